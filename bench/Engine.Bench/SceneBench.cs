@@ -23,7 +23,7 @@ public sealed class SceneBench : IBenchmark
     {
         private float _angle;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _angle += Time.DeltaTime * 90f;
             Transform.LocalPosition = new System.Numerics.Vector3(_angle, 0f, 0f);
