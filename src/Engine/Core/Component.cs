@@ -1,0 +1,113 @@
+using System.Collections.Generic;
+using Kestrow.Engine.Physics;
+
+namespace Kestrow.Engine;
+
+/// <summary>
+/// Base of everything attached to a game object. Lifecycle, in the phases of one frame:
+/// <list type="bullet">
+/// <item><see cref="Awake"/>: once, when the object is first active in the hierarchy (never on a template),
+/// inside the activation batch, sorted by <see cref="ExecutionOrderAttribute"/>.</item>
+/// <item><see cref="OnEnable"/>/<see cref="OnDisable"/>: once per transition of "enabled and active in
+/// the hierarchy"; <c>ActiveInHierarchy</c> is already false inside a disable caused by deactivation.</item>
+/// <item><see cref="Start"/>: once, before the first <see cref="FixedUpdate"/> or <see cref="Update"/>.</item>
+/// <item><see cref="FixedUpdate"/> in each fixed step, <see cref="Update"/> and then <see cref="LateUpdate"/>
+/// once per frame, in execution order (ties: order of enabling); only types that override them take part.</item>
+/// <item><see cref="OnDestroy"/>: at the end of the frame of <c>Destroy</c>, after <see cref="OnDisable"/>,
+/// only when Awake ran; the component is marked destroyed after it.</item>
+/// <item>Trigger messages go to every component of an active object, enabled or not.</item>
+/// </list>
+/// </summary>
+public abstract class Component : Object
+{
+    internal GameObject _gameObject = null!;
+    internal bool _awoken;
+    internal bool _enabledState;
+    internal bool _engineLive;
+    internal bool _started;
+    internal ulong _enableSerial;
+    internal readonly int[] _updateSlots = [-1, -1, -1];
+    internal int _startSlot = -1;
+
+    /// <summary>The object this component is attached to; readable after destruction.</summary>
+    public GameObject GameObject => _gameObject;
+
+    /// <summary>The transform of the object this component is attached to.</summary>
+    public Transform Transform => _gameObject.Transform;
+
+    /// <summary>True for components with an enabled flag that is off; the base is always on.</summary>
+    internal virtual bool EnabledFlag => true;
+
+    /// <summary>Whether the component currently counts as enabled on an active object.</summary>
+    internal bool IsLive => _enabledState && !_destroyed && !_destroyPending && !_gameObject._destroyPending;
+
+    public T? GetComponent<T>() where T : class => _gameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => _gameObject.TryGetComponent(out component);
+
+    public void GetComponents<T>(List<T> results) where T : class => _gameObject.GetComponents(results);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => _gameObject.GetComponentInParent<T>(includeInactive);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => _gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => _gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>
+    /// Engine parts register here (cameras, colliders, renderers) before any script handler of the
+    /// same activation runs, so scripts always find them live.
+    /// </summary>
+    internal virtual void EngineEnable() { }
+
+    /// <summary>Engine parts unregister here, after the scripts' disable handlers of the same batch.</summary>
+    internal virtual void EngineDisable() { }
+}
+
+/// <summary>A component with an enabled flag; disabling it runs its disable handler while the object stays active.</summary>
+public abstract class Behaviour : Component
+{
+    [SerializeField]
+    private bool _enabled = true;
+
+    /// <summary>Turning this off runs OnDisable (and on runs OnEnable) at once when the object is active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value || _destroyed)
+            {
+                return;
+            }
+            _enabled = value;
+            World.Current.Lifecycle.OnEnabledFlagChanged(this);
+        }
+    }
+
+    /// <summary>True when enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !_destroyed && _gameObject.ActiveInHierarchy;
+
+    internal override bool EnabledFlag => _enabled;
+}

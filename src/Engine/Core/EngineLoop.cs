@@ -1,0 +1,96 @@
+using System.IO;
+
+namespace Kestrow.Engine;
+
+/// <summary>
+/// The one frame both hosts share. <see cref="Step"/> runs, in order: clocks and input; fixed steps
+/// (pending Starts, FixedUpdate, rigidbody integration, trigger contacts); UI pointer events; pending
+/// Starts and Update; navigation, routines, main-thread continuations, tweens and audio; LateUpdate;
+/// scene operations that are due and deferred destroys. The host then draws and calls
+/// <see cref="EndFrame"/>, where end-of-frame waits resume.
+/// </summary>
+public static class EngineLoop
+{
+    /// <summary>Starts a fresh run on the given platform, discarding every object of the previous one.</summary>
+    public static void Initialize(EnginePlatform platform)
+    {
+        var world = World.Reset(platform);
+        if (!string.IsNullOrEmpty(platform.PersistentDataPath))
+        {
+            Directory.CreateDirectory(platform.PersistentDataPath);
+        }
+        world.Async.Install();
+    }
+
+    /// <summary>Ends the run: uninstalls the main-thread context and drops all engine state.</summary>
+    public static void Shutdown()
+    {
+        World.Current.Async.Uninstall();
+        World.Reset(new EnginePlatform());
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (clamped to the maximum delta; never 0 in the first frame).</summary>
+    public static void Step(float deltaSeconds)
+    {
+        var world = World.Current;
+        var time = world.Time;
+        if (!(deltaSeconds > 0f))
+        {
+            deltaSeconds = time.FrameCount == 0 ? time.FixedDeltaTime : 0f;
+        }
+        if (deltaSeconds > time.MaximumDeltaTime)
+        {
+            deltaSeconds = time.MaximumDeltaTime;
+        }
+        if (time.FrameCount > 0)
+        {
+            time.Elapsed += time.DeltaTime;
+            time.UnscaledElapsed += time.FrameDeltaTime;
+        }
+        time.FrameCount++;
+        time.FrameDeltaTime = deltaSeconds;
+        time.UnscaledDeltaTime = deltaSeconds;
+        float scaled = deltaSeconds * time.TimeScale;
+
+        world.Input.Sample();
+
+        int steps = FixedStepSchedule.Advance(ref time.FixedAccumulator, scaled, time.FixedDeltaTime);
+        time.InFixedStep = true;
+        time.DeltaTime = time.FixedDeltaTime;
+        for (int i = 0; i < steps; i++)
+        {
+            time.FixedElapsed += time.FixedDeltaTime;
+            world.Updates.RunPendingStarts();
+            world.Updates.RunPhase(UpdateRunner.FixedPhase);
+            world.Physics.FixedStep();
+        }
+        time.InFixedStep = false;
+        time.DeltaTime = scaled;
+
+        world.Ui.Dispatch();
+
+        world.Updates.RunPendingStarts();
+        world.Updates.RunPhase(UpdateRunner.UpdatePhase);
+
+        world.Navigation.Step();
+        world.Routines.Step();
+        world.Async.Pump();
+        world.Tweens.Step();
+        world.Audio.Step();
+        world.Rendering.Step();
+
+        world.Updates.RunPhase(UpdateRunner.LatePhase);
+
+        world.Scenes.CompleteDueOperations(time.FrameCount);
+        world.Destroyer.ProcessPending();
+    }
+
+    /// <summary>Called by the host after drawing: end-of-frame waits resume here.</summary>
+    public static void EndFrame()
+    {
+        var world = World.Current;
+        world.Routines.EndOfFrame();
+        world.Async.EndOfFrame();
+        world.Destroyer.ProcessPending();
+    }
+}

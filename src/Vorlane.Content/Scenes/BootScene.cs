@@ -1,0 +1,51 @@
+using System.Numerics;
+using Kestrow.Engine;
+using Kestrow.Engine.Maths;
+using Kestrow.Engine.Rendering;
+
+namespace Kestrow.Vorlane.Content.Scenes;
+
+/// <summary>The first scene the app opens: for now a lit ground with a few primitives.</summary>
+public static class BootScene
+{
+    public const string Name = "Boot";
+
+    /// <summary>Registers every scene builder the app knows.</summary>
+    public static void Register() => Kestrow.Engine.Scenes.Register(Name, Build);
+
+    /// <summary>Registers the scenes and opens the boot scene.</summary>
+    public static void Load()
+    {
+        Register();
+        Kestrow.Engine.Scenes.LoadScene(Name);
+    }
+
+    private static void Build(Scene scene)
+    {
+        var cameraObject = new GameObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.BackgroundColor = new Color(0.86f, 0.9f, 0.95f, 1f);
+        cameraObject.Transform.Position = new Vector3(0f, 6f, -10f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
+
+        Primitive("Ground", PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, new Color(0.55f, 0.7f, 0.5f, 1f));
+        Primitive("Cube", PrimitiveMesh.Cube, new Vector3(-3f, 0.5f, 0f), Vector3.One, new Color(0.9f, 0.35f, 0.3f, 1f));
+        Primitive("Sphere", PrimitiveMesh.Sphere, new Vector3(-1f, 0.5f, 0f), Vector3.One, new Color(0.3f, 0.55f, 0.9f, 1f));
+        Primitive("Cylinder", PrimitiveMesh.Cylinder, new Vector3(1f, 1f, 0f), Vector3.One, new Color(0.95f, 0.75f, 0.25f, 1f));
+        Primitive("Capsule", PrimitiveMesh.Capsule, new Vector3(3f, 1f, 0f), Vector3.One, new Color(0.6f, 0.4f, 0.85f, 1f));
+        var marker = Primitive("Forward Marker", PrimitiveMesh.Cube, new Vector3(0f, 0.25f, 3f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.2f, 0.25f, 1f));
+        marker.Transform.Rotation = Quaternion.Euler(0f, 45f, 0f);
+    }
+
+    private static GameObject Primitive(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = color;
+        return go;
+    }
+}
