@@ -109,7 +109,7 @@ internal sealed class Destroyer
             {
                 try
                 {
-                    component.OnDestroy();
+                    component.InvokeOnDestroy();
                 }
                 catch (Exception e)
                 {
@@ -162,7 +162,7 @@ internal sealed class Destroyer
             _world.Updates.Unregister(component);
             try
             {
-                component.OnDisable();
+                component.InvokeOnDisable();
             }
             catch (Exception e)
             {
@@ -174,7 +174,7 @@ internal sealed class Destroyer
         {
             try
             {
-                component.OnDestroy();
+                component.InvokeOnDestroy();
             }
             catch (Exception e)
             {

@@ -232,7 +232,7 @@ internal sealed class Lifecycle
             component._awoken = true;
             try
             {
-                component.Awake();
+                component.InvokeAwake();
             }
             catch (Exception e)
             {
@@ -273,11 +273,11 @@ internal sealed class Lifecycle
         {
             if (enable)
             {
-                component.OnEnable();
+                component.InvokeOnEnable();
             }
             else
             {
-                component.OnDisable();
+                component.InvokeOnDisable();
             }
         }
         catch (Exception e)

@@ -106,7 +106,7 @@ internal sealed class UpdateRunner
             component._started = true;
             try
             {
-                component.Start();
+                component.InvokeStart();
             }
             catch (Exception e)
             {
@@ -221,13 +221,13 @@ internal sealed class UpdateRunner
                         switch (_phase)
                         {
                             case FixedPhase:
-                                component.FixedUpdate();
+                                component.InvokeFixedUpdate();
                                 break;
                             case UpdatePhase:
-                                component.Update();
+                                component.InvokeUpdate();
                                 break;
                             default:
-                                component.LateUpdate();
+                                component.InvokeLateUpdate();
                                 break;
                         }
                     }
