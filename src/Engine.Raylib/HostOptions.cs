@@ -29,8 +29,11 @@ public sealed class HostOptions
     /// <summary>The initial window height in pixels.</summary>
     public int Height { get; private set; } = 720;
 
-    /// <summary>Parses the arguments; on failure options is null and error names the offending option.</summary>
-    public static bool TryParse(string[] args, [NotNullWhen(true)] out HostOptions? options, [NotNullWhen(false)] out string? error)
+    /// <summary>Parses the arguments; returns null on failure, with an error that names the offending option.</summary>
+    public static HostOptions? Parse(string[] args, out string? error) =>
+        TryParse(args, out HostOptions? options, out error) ? options : null;
+
+    private static bool TryParse(string[] args, [NotNullWhen(true)] out HostOptions? options, [NotNullWhen(false)] out string? error)
     {
         var parsed = new HostOptions();
         options = null;
