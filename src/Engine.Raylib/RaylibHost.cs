@@ -53,6 +53,7 @@ public static class RaylibHost
             {
                 Clock = new SystemClock(),
                 PersistentDataPath = PersistentDataFolder(),
+                Input = new RaylibInputSource(),
                 ScreenWidth = Raylib_cs.Raylib.GetRenderWidth(),
                 ScreenHeight = Raylib_cs.Raylib.GetRenderHeight(),
             });
