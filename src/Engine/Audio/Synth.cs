@@ -213,7 +213,7 @@ public static class Synth
             _state ^= _state << 13;
             _state ^= _state >> 17;
             _state ^= _state << 5;
-            return (_state >> 8) * (2f / 16777215f) - 1f;
+            return (_state >> 8) / 16777215f * 2f - 1f;
         }
     }
 }
