@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Kestrow.Engine.Imaging;
 
 namespace Kestrow.Vorlane.Desktop.Tests;
 
@@ -34,7 +35,7 @@ public sealed class DesktopAppTests
             Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
             // The host writes the screenshot and nothing else next to it.
             Assert.Equal(new[] { screenshot }, Directory.GetFiles(folder));
-            (int width, int height, byte[] rgba) = PngReader.Decode(File.ReadAllBytes(screenshot));
+            (int width, int height, byte[] rgba) = Png.Decode(File.ReadAllBytes(screenshot));
             Assert.Equal((800, 450), (width, height));
             int colours = CountColours(rgba);
             Assert.True(colours > 8, "The screenshot has only " + colours + " distinct colours; the scene was not drawn.");
