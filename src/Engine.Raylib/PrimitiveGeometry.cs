@@ -12,8 +12,8 @@ namespace Kestrow.Engine.Raylib;
 internal sealed class PrimitiveGeometry
 {
     // Round shapes appear in hundreds, and llvmpipe pays per vertex: keep them coarse.
-    private const int Slices = 12;
-    private const int SphereStacks = 8;
+    private const int Slices = 10;
+    private const int SphereStacks = 6;
 
     private PrimitiveGeometry(List<Vector3> positions, List<Vector3> normals)
     {
