@@ -11,8 +11,9 @@ namespace Kestrow.Engine.Raylib;
 /// </summary>
 internal sealed class PrimitiveGeometry
 {
-    // Round shapes appear in hundreds, and llvmpipe pays per vertex: keep them coarse.
-    private const int Slices = 10;
+    // Round shapes appear in hundreds, and llvmpipe pays per vertex: keep them coarse. A multiple
+    // of four slices puts vertices on the x and z axes, so the shapes keep their full width.
+    private const int Slices = 12;
     private const int SphereStacks = 6;
 
     private PrimitiveGeometry(List<Vector3> positions, List<Vector3> normals)
