@@ -6,14 +6,14 @@ using System.Threading.Tasks;
 namespace Kestrow.Engine.Routines;
 
 /// <summary>
-/// Resumes routines once per frame after Update, and end-of-frame waits after the host draws. Routine records
+/// Resumes routines once per frame after Update, and end-of-frame waits after the host draws. RoutineState records
 /// are recycled with a version, so a handle to a finished routine never reaches the routine that reuses it.
 /// </summary>
 internal sealed class RoutineScheduler
 {
     private readonly World _world;
-    private readonly List<Routine> _running = new();
-    private readonly Stack<Routine> _free = new();
+    private readonly List<RoutineState> _running = new();
+    private readonly Stack<RoutineState> _free = new();
     private readonly List<RoutineHandle> _endOfFrame = new();
     private readonly List<RoutineHandle> _endOfFrameRunning = new();
     private bool _stepping;
@@ -33,7 +33,7 @@ internal sealed class RoutineScheduler
         {
             return default;
         }
-        var record = _free.Count > 0 ? _free.Pop() : new Routine();
+        var record = _free.Count > 0 ? _free.Pop() : new RoutineState();
         record.Enumerator = routine;
         record.Owner = owner;
         record.Bound = bound;
@@ -44,7 +44,7 @@ internal sealed class RoutineScheduler
         return handle;
     }
 
-    internal void Kill(Routine record)
+    internal void Kill(RoutineState record)
     {
         if (!record.Alive)
         {
@@ -84,7 +84,8 @@ internal sealed class RoutineScheduler
             for (int i = 0; i < count; i++)
             {
                 var record = _running[i];
-                if (!record.Alive || record.Wait == WaitKind.EndOfFrame)
+                // A routine that yielded during this frame (started in Update, say) waits for the next one.
+                if (!record.Alive || record.Wait == WaitKind.EndOfFrame || record.WaitFrame == _world.Time.FrameCount)
                 {
                     continue;
                 }
@@ -135,7 +136,7 @@ internal sealed class RoutineScheduler
         Compact();
     }
 
-    private bool OwnerCheck(Routine record)
+    private bool OwnerCheck(RoutineState record)
     {
         if (record.Bound && !OwnerIsLive(record.Owner!))
         {
@@ -161,7 +162,7 @@ internal sealed class RoutineScheduler
     }
 
     /// <summary>Runs the routine until it waits on something that has not finished, ends, or throws.</summary>
-    private void Advance(Routine record)
+    private void Advance(RoutineState record)
     {
         while (true)
         {
@@ -188,6 +189,7 @@ internal sealed class RoutineScheduler
                 return;
             }
             SetWait(record, enumerator.Current);
+            record.WaitFrame = _world.Time.FrameCount;
             if (record.Wait == WaitKind.EndOfFrame)
             {
                 _endOfFrame.Add(new RoutineHandle(record, record.Version));
@@ -201,7 +203,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private void SetWait(Routine record, object? yielded)
+    private void SetWait(RoutineState record, object? yielded)
     {
         switch (yielded)
         {
@@ -222,7 +224,7 @@ internal sealed class RoutineScheduler
                 record.Wait = WaitKind.EndOfFrame;
                 break;
             case RoutineHandle handle:
-                record.Wait = WaitKind.Routine;
+                record.Wait = WaitKind.RoutineState;
                 record.Other = handle;
                 break;
             case SceneOperation operation:
@@ -250,7 +252,7 @@ internal sealed class RoutineScheduler
         return time.Elapsed + (time.FrameCount > 0 ? time.DeltaTime : 0f);
     }
 
-    private bool WaitIsOver(Routine record, bool frameWait)
+    private bool WaitIsOver(RoutineState record, bool frameWait)
     {
         switch (record.Wait)
         {
@@ -270,7 +272,7 @@ internal sealed class RoutineScheduler
                     Kill(record);
                     return false;
                 }
-            case WaitKind.Routine:
+            case WaitKind.RoutineState:
                 return !record.Other.IsRunning;
             case WaitKind.Scene:
                 return record.Operation!.IsDone;
@@ -318,14 +320,14 @@ internal enum WaitKind
     Seconds,
     Until,
     EndOfFrame,
-    Routine,
+    RoutineState,
     Scene,
     Task,
     Custom,
 }
 
 /// <summary>One running routine; recycled, with <see cref="Version"/> bumped each time it ends.</summary>
-internal sealed class Routine
+internal sealed class RoutineState
 {
     internal IEnumerator? Enumerator;
     internal Object? Owner;
@@ -334,6 +336,7 @@ internal sealed class Routine
     internal int Version = 1;
     internal WaitKind Wait;
     internal double ResumeAt;
+    internal int WaitFrame;
     internal Func<bool>? Condition;
     internal RoutineHandle Other;
     internal SceneOperation? Operation;

@@ -7,7 +7,7 @@ namespace Kestrow.Engine.Routines;
 /// Update. A routine bound to an owner stops at its next step once the owner is destroyed or its game object is
 /// inactive in the hierarchy. An exception ends the routine and is logged.
 /// </summary>
-public static class Routines
+public static class Routine
 {
     /// <summary>
     /// Starts <paramref name="routine"/> and runs its first step now. With an owner that is destroyed or inactive,
@@ -37,16 +37,16 @@ public static class Routines
 /// </summary>
 public readonly struct RoutineHandle
 {
-    private readonly Routine? _routine;
+    private readonly RoutineState? _routine;
     private readonly int _version;
 
-    internal RoutineHandle(Routine routine, int version)
+    internal RoutineHandle(RoutineState routine, int version)
     {
         _routine = routine;
         _version = version;
     }
 
-    internal Routine Record => _routine!;
+    internal RoutineState Record => _routine!;
 
     /// <summary>True until the routine finishes, throws or is killed.</summary>
     public bool IsRunning => _routine is not null && _routine.Alive && _routine.Version == _version;
