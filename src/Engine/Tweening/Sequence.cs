@@ -134,6 +134,7 @@ public readonly struct Sequence
             return;
         }
         child.Parent = sequence;
+        child.Captured = false;
         if (child.Loops < 0)
         {
             child.Loops = 1;

@@ -5,8 +5,8 @@ using Kestrow.Engine.Maths;
 namespace Kestrow.Engine.Tweening;
 
 /// <summary>
-/// Creates and kills tweens. A tween reads its start value when it starts: in the first tween pass after it is
-/// created (the same frame when created before the pass), after its delay, or when its sequence reaches it.
+/// Creates and kills tweens. A tween reads its start value when it starts: at creation, or after its delay, or
+/// when its sequence reaches it; relative and from settings apply to that value in its first advance.
 /// Tweens advance once per frame on scaled time; a tween with a target is killed once the target is destroyed
 /// (deactivating the target neither pauses nor kills it).
 /// </summary>
@@ -110,6 +110,7 @@ public static class Tween
             core.Target = target;
             core.HasTarget = true;
         }
+        core.Capture();
         return new TweenHandle(core, core.Version);
     }
 
@@ -211,6 +212,10 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         if (Core is { Started: false } core)
         {
             core.Delay = seconds > 0f ? seconds : 0f;
+            if (core.Delay > 0f)
+            {
+                core.Captured = false;
+            }
         }
         return this;
     }

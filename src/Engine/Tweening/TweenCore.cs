@@ -80,6 +80,7 @@ internal sealed class TweenCore
     internal Action? OnComplete;
     internal Action? OnKill;
 
+    internal bool Captured;
     internal bool Started;
     internal bool CompletedInParent;
     internal float Elapsed;
@@ -122,7 +123,7 @@ internal sealed class TweenCore
         Target = null;
         HasTarget = false;
         OnStart = OnUpdate = OnComplete = OnKill = null;
-        Started = CompletedInParent = false;
+        Captured = Started = CompletedInParent = false;
         Elapsed = 0f;
         Items.Clear();
         SequenceLength = LastStart = 0f;
@@ -192,13 +193,27 @@ internal sealed class TweenCore
         return finished;
     }
 
-    /// <summary>Reads the start value and fires the start callback; for sequences, nothing is read until a child is reached.</summary>
+    /// <summary>Reads the current value as the start; done at creation, and again after a delay or when a sequence reaches the tween.</summary>
+    internal void Capture()
+    {
+        Captured = true;
+        if (Kind != TweenKind.Sequence)
+        {
+            Start = Read();
+        }
+    }
+
+    /// <summary>Applies relative and from to the captured start and fires the start callback; for sequences, nothing is read until a child is reached.</summary>
     private void Startup()
     {
         Started = true;
+        if (!Captured)
+        {
+            Capture();
+        }
         if (Kind != TweenKind.Sequence)
         {
-            var current = Read();
+            var current = Start;
             switch (Kind)
             {
                 case TweenKind.Value:

@@ -11,6 +11,8 @@ internal sealed class TweenSystem
     private readonly World _world;
     private readonly List<TweenCore> _active = new();
     private readonly Stack<TweenCore> _pool = new();
+    // Sequences keep their item lists when recycled, so they have a pool of their own.
+    private readonly Stack<TweenCore> _sequencePool = new();
     private bool _stepping;
 
     internal TweenSystem(World world)
@@ -49,7 +51,8 @@ internal sealed class TweenSystem
 
     internal TweenCore Create(TweenKind kind, ValueKind value)
     {
-        var tween = _pool.Count > 0 ? _pool.Pop() : new TweenCore();
+        var pool = kind == TweenKind.Sequence ? _sequencePool : _pool;
+        var tween = pool.Count > 0 ? pool.Pop() : new TweenCore();
         tween.Kind = kind;
         tween.Value = value;
         tween.Active = true;
@@ -237,7 +240,8 @@ internal sealed class TweenSystem
                 Recycle(child);
             }
         }
+        var pool = tween.Kind == TweenKind.Sequence ? _sequencePool : _pool;
         tween.Reset();
-        _pool.Push(tween);
+        pool.Push(tween);
     }
 }
