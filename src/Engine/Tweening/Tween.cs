@@ -12,13 +12,13 @@ namespace Kestrow.Engine.Tweening;
 /// </summary>
 public static class Tween
 {
-    private static TweenSystem System => World.Current.Tweens;
+    private static TweenSystem Tweens => World.Current.Tweens;
 
     /// <summary>Keeps <paramref name="capacity"/> tween records ready; calling it again is harmless.</summary>
-    public static void Init(int capacity = 200) => System.Reserve(capacity);
+    public static void Init(int capacity = 200) => Tweens.Reserve(capacity);
 
     /// <summary>Live top-level tweens and sequences.</summary>
-    public static int ActiveCount => System.ActiveCount;
+    public static int ActiveCount => Tweens.ActiveCount;
 
     public static TweenHandle To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Make(TweenKind.Value, ValueKind.Float, getter, setter, null, new Vector4(end, 0f, 0f, 0f), duration);
@@ -81,15 +81,15 @@ public static class Tween
     /// <summary>An empty sequence; fill it before its first tween pass.</summary>
     public static Sequence Sequence()
     {
-        var core = System.Create(TweenKind.Sequence, ValueKind.Float);
+        var core = Tweens.Create(TweenKind.Sequence, ValueKind.Float);
         return new Sequence(new TweenHandle(core, core.Version));
     }
 
     /// <summary>Kills every top-level tween and sequence whose target is <paramref name="target"/>; returns how many.</summary>
-    public static int Kill(Object? target, bool complete = false) => target is null ? 0 : System.KillTarget(target, complete);
+    public static int Kill(Object? target, bool complete = false) => target is null ? 0 : Tweens.KillTarget(target, complete);
 
     /// <summary>Kills every top-level tween and sequence; returns how many.</summary>
-    public static int KillAll(bool complete = false) => System.KillAll(complete);
+    public static int KillAll(bool complete = false) => Tweens.KillAll(complete);
 
     private static TweenHandle Make(TweenKind kind, ValueKind value, Delegate getter, Delegate setter, Object? target, Vector4 end, float duration)
     {
@@ -99,7 +99,7 @@ public static class Tween
         {
             return default;
         }
-        var core = System.Create(kind, value);
+        var core = Tweens.Create(kind, value);
         core.Getter = getter;
         core.Setter = setter;
         core.State = target;
