@@ -150,9 +150,9 @@ public class SynthTests
     public void Note_RejectsOtherText(string name) => Assert.Throws<FormatException>(() => Synth.Note(name));
 
     [Fact]
-    public void Sequence_HasExactLength_NotesOnSampleBoundaries_AndSilentRests()
+    public void Melody_HasExactLength_NotesOnSampleBoundaries_AndSilentRests()
     {
-        Sequence melody = new Sequence(120f).Note("A4", 1f).Note("C5", 0.5f).Rest(0.5f).Note("E4", 1f);
+        Melody melody = new Melody(120f).Note("A4", 1f).Note("C5", 0.5f).Rest(0.5f).Note("E4", 1f);
         float[] samples = melody.Render(Waveform.Square);
         Assert.Equal(3f, melody.Beats);
         Assert.Equal(66150, samples.Length);
@@ -163,9 +163,9 @@ public class SynthTests
     }
 
     [Fact]
-    public void Sequence_AwkwardTempo_PartsTileTheWhole()
+    public void Melody_AwkwardTempo_PartsTileTheWhole()
     {
-        var melody = new Sequence(97f);
+        var melody = new Melody(97f);
         for (int i = 0; i < 7; i++)
         {
             melody.Note("G4", 1f / 3f);
@@ -179,10 +179,10 @@ public class SynthTests
     }
 
     [Fact]
-    public void Sequence_RejectsNonPositiveTempoAndBeats()
+    public void Melody_RejectsNonPositiveTempoAndBeats()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => new Sequence(0f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new Sequence(100f).Rest(0f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new Sequence(100f).Note("A4", float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Melody(0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Melody(100f).Rest(0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Melody(100f).Note("A4", float.NaN));
     }
 }

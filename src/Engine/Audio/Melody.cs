@@ -5,12 +5,12 @@ namespace Kestrow.Engine.Audio;
 
 /// <summary>A looping melody: notes and rests measured in beats at a tempo, rendered so every note starts on a
 /// whole sample and the total length is an exact sample count, so the loop repeats without drift.</summary>
-public sealed class Sequence
+public sealed class Melody
 {
     private readonly List<(float Frequency, float Beats)> _steps = [];
 
     /// <summary>Creates an empty melody at beatsPerMinute (must be positive).</summary>
-    public Sequence(float beatsPerMinute)
+    public Melody(float beatsPerMinute)
     {
         if (!(beatsPerMinute > 0f) || float.IsInfinity(beatsPerMinute))
         {
@@ -26,10 +26,10 @@ public sealed class Sequence
     public float Beats { get; private set; }
 
     /// <summary>Appends the named note (see <see cref="Synth.Note"/>) held for beats (must be positive).</summary>
-    public Sequence Note(string note, float beats) => Add(Synth.Note(note), beats);
+    public Melody Note(string note, float beats) => Add(Synth.Note(note), beats);
 
     /// <summary>Appends silence for beats (must be positive).</summary>
-    public Sequence Rest(float beats) => Add(0f, beats);
+    public Melody Rest(float beats) => Add(0f, beats);
 
     /// <summary>The rendered length: Beats x 60 / tempo x rate, rounded half to even.</summary>
     public int LengthInSamples(int sampleRate = Synth.DefaultSampleRate) => Boundary(Beats, sampleRate);
@@ -57,7 +57,7 @@ public sealed class Sequence
         return samples;
     }
 
-    private Sequence Add(float frequency, float beats)
+    private Melody Add(float frequency, float beats)
     {
         if (!(beats > 0f) || float.IsInfinity(beats))
         {
