@@ -29,7 +29,8 @@ public static class Random
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float Value => (NextUInt() >> 8) * (1f / 16777215f);
+    // Dividing (not multiplying by a rounded reciprocal) makes the largest draw exactly 1.
+    public static float Value => (NextUInt() >> 8) / 16777215f;
 
     /// <summary>A float between min and max, both included (in either order).</summary>
     public static float Range(float min, float max)

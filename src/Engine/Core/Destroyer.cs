@@ -101,6 +101,8 @@ internal sealed class Destroyer
         {
             CollectComponents(roots[i], _components);
         }
+        // Destroy handlers run in the same order as the disable handlers before them.
+        SortByExecutionOrder(_components, start);
         for (int i = start; i < _components.Count; i++)
         {
             var component = _components[i];
@@ -137,6 +139,23 @@ internal sealed class Destroyer
                 root._scene.Roots.Remove(root);
             }
         }
+    }
+
+    private readonly List<(int Order, int Sequence, Component Component)> _sortBuffer = new();
+
+    private void SortByExecutionOrder(List<Component> components, int start)
+    {
+        _sortBuffer.Clear();
+        for (int i = start; i < components.Count; i++)
+        {
+            _sortBuffer.Add((TypeInfoCache.Get(components[i].GetType()).Order, i, components[i]));
+        }
+        _sortBuffer.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+        for (int i = 0; i < _sortBuffer.Count; i++)
+        {
+            components[start + i] = _sortBuffer[i].Component;
+        }
+        _sortBuffer.Clear();
     }
 
     private static void CollectComponents(GameObject go, List<Component> into)

@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using Kestrow.Engine.Audio;
-using Kestrow.Engine.Input;
+
 using Kestrow.Engine.Rendering;
 
 namespace Kestrow.Engine;

@@ -1,7 +1,7 @@
 using System.Collections.Generic;
 using Kestrow.Engine.Async;
 using Kestrow.Engine.Audio;
-using Kestrow.Engine.Input;
+
 using Kestrow.Engine.Navigation;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;

@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using Kestrow.Engine.Input;
 
 namespace Kestrow.Engine.Hosting;
 

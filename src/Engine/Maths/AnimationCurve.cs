@@ -64,6 +64,8 @@ public sealed class AnimationCurve
 
     /// <summary>The keys in time order; assigning copies and sorts them, null gives an empty curve. Changing the
     /// returned array's elements in place changes the curve.</summary>
+    // Files list the keys first; a property with its own field would otherwise follow the auto-properties.
+    [JsonPropertyOrder(-1)]
     public Keyframe[] Keys
     {
         get => _keys;

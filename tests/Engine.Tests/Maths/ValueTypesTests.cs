@@ -2,7 +2,6 @@ using System;
 using System.Numerics;
 using Kestrow.Engine.Maths;
 using static Kestrow.Engine.Tests.Maths.Approx;
-using Plane = Kestrow.Engine.Maths.Plane;
 
 namespace Kestrow.Engine.Tests.Maths;
 
