@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Kestrow.Engine;
-using Object = Kestrow.Engine.Object;
 
 namespace Kestrow.Pellmor;
 

@@ -32,7 +32,7 @@ public class Register<T> : IEnumerable<T>
     /// <summary>Appends the item; false for none, a destroyed engine object, or a full register. Duplicates are allowed.</summary>
     public bool Add(T item)
     {
-        if (!Engine.Object.IsAlive(item) || _count == _items.Length)
+        if (!Object.IsAlive(item) || _count == _items.Length)
         {
             return false;
         }

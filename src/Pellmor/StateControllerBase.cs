@@ -33,7 +33,7 @@ public abstract class StateControllerBase : Behaviour, IState
     public void TryEnter()
     {
         var machine = GameObject.GetComponentInParent<IStateMachine>(includeInactive: true);
-        if (Engine.Object.IsAlive(machine))
+        if (Object.IsAlive(machine))
         {
             machine!.SetState(this);
         }

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Kestrow.Engine;
-using Object = Kestrow.Engine.Object;
 
 namespace Kestrow.Pellmor;
 

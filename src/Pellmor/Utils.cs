@@ -4,8 +4,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kestrow.Engine;
 using Kestrow.Engine.Maths;
-using Object = Kestrow.Engine.Object;
-using Random = Kestrow.Engine.Random;
 
 namespace Kestrow.Pellmor;
 

@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using Kestrow.Engine;
 using Kestrow.Engine.Hosting;
-using Object = Kestrow.Engine.Object;
 
 namespace Kestrow.Pellmor.Tests;
 

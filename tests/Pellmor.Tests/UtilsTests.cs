@@ -4,7 +4,6 @@ using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Maths;
-using Random = Kestrow.Engine.Random;
 
 namespace Kestrow.Pellmor.Tests;
 
