@@ -28,6 +28,13 @@ internal sealed class CameraDrawer : IDisposable
 
     public void Dispose() => _meshes.Dispose();
 
+    /// <summary>Draws one camera over the whole current target (an off-screen texture) of the given size.</summary>
+    public void DrawOffscreen(Camera camera, int width, int height)
+    {
+        _meshes.Prepare(Kestrow.Engine.Rendering.MeshRenderer.All);
+        DrawView(camera, 0, 0, width, height, width, height);
+    }
+
     private void DrawCamera(Camera camera, int framebufferWidth, int framebufferHeight)
     {
         // Engine screen space and GL window coordinates share the bottom-left origin.
@@ -41,6 +48,11 @@ internal sealed class CameraDrawer : IDisposable
             return;
         }
 
+        DrawView(camera, x, y, width, height, framebufferWidth, framebufferHeight);
+    }
+
+    private void DrawView(Camera camera, int x, int y, int width, int height, int framebufferWidth, int framebufferHeight)
+    {
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
         Color background = camera.BackgroundColor;
@@ -69,6 +81,7 @@ internal sealed class CameraDrawer : IDisposable
 
         Rlgl.MatrixMode(MatrixMode.ModelView);
         _meshes.Draw();
+        EffectsDrawer.Draw(camera);
         Raylib_cs.Raylib.EndMode3D();
 
         Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);

@@ -46,6 +46,7 @@ public static class RaylibHost
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
 
         var drawer = new CameraDrawer();
+        RaylibAudioBackend.TryCreate(out var audio);
         bool engineStarted = false;
         try
         {
@@ -54,11 +55,17 @@ public static class RaylibHost
                 Clock = new SystemClock(),
                 PersistentDataPath = PersistentDataFolder(),
                 Input = new RaylibInputSource(),
+                Audio = audio,
+                Renderer = new RaylibRenderBackend(drawer.DrawOffscreen),
                 ScreenWidth = Raylib_cs.Raylib.GetRenderWidth(),
                 ScreenHeight = Raylib_cs.Raylib.GetRenderHeight(),
             });
             engineStarted = true;
             Log.AddSink(new ConsoleLogSink());
+            if (audio is null)
+            {
+                Log.Info(RaylibAudioBackend.SilentFallbackMessage);
+            }
             boot();
             return RunFrames(options, drawer);
         }
@@ -70,6 +77,7 @@ public static class RaylibHost
         finally
         {
             drawer.Dispose();
+            audio?.Dispose();
             if (engineStarted)
             {
                 EngineLoop.Shutdown();
