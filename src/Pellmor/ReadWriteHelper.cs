@@ -1,6 +1,8 @@
+using System.Collections;
 using System.IO;
 using System.Text;
 using System.Threading.Tasks;
+using Kestrow.Engine.Async;
 using Kestrow.Engine.Json;
 
 namespace Kestrow.Pellmor;
@@ -31,7 +33,17 @@ public class ReadWriteHelper
     {
         string file = Path.Combine(path);
         byte[] bytes = Serialize(data, formatting);
-        await AtomicFile.WriteAllBytesAsync(file, bytes);
+        await EngineTasks.RunFileWork(() => AtomicFile.WriteAllBytes(file, bytes));
+    }
+
+    /// <summary>
+    /// Scheduled write, for the routine scheduler: starts <see cref="WriteAsync"/> at its first step and
+    /// ends once the task is no longer pending, whatever its outcome.
+    /// </summary>
+    public IEnumerator Write(object data, Formatting formatting, params string[] path)
+    {
+        var task = WriteAsync(data, formatting, path);
+        yield return task;
     }
 
     /// <summary>Blocking read; the default of <typeparamref name="T"/> when there is no file. Malformed text throws.</summary>
@@ -57,8 +69,20 @@ public class ReadWriteHelper
         {
             return default!;
         }
-        string text = await File.ReadAllTextAsync(file, Encoding.UTF8);
+        string text = await EngineTasks.RunFileWork(() => File.ReadAllText(file, Encoding.UTF8));
         return EngineJson.Deserialize<T>(text)!;
+    }
+
+    /// <summary>
+    /// Scheduled read, for the routine scheduler: starts <see cref="ReadAsync{T}"/> at its first step,
+    /// waits until the task is no longer pending, then stores what was read in <paramref name="result"/>;
+    /// a failed read raises its error from that last step and leaves <paramref name="result"/> as it was.
+    /// </summary>
+    public IEnumerator Read<T>(Result<T> result, params string[] path)
+    {
+        var task = ReadAsync<T>(path);
+        yield return task;
+        result.value = task.GetAwaiter().GetResult();
     }
 
     private static byte[] Serialize(object data, Formatting formatting) =>
