@@ -22,9 +22,10 @@ public static class EngineLoop
         world.Async.Install();
     }
 
-    /// <summary>Ends the run: uninstalls the main-thread context and drops all engine state.</summary>
+    /// <summary>Ends the run: destroys every object (handlers run), uninstalls the main-thread context and drops all engine state.</summary>
     public static void Shutdown()
     {
+        World.Current.Scenes.DestroyAllForShutdown();
         World.Current.Async.Uninstall();
         World.Reset(new EnginePlatform());
     }

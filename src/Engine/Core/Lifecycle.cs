@@ -29,16 +29,13 @@ internal sealed class Lifecycle
         internal readonly int Sequence = sequence;
     }
 
-    private sealed class BatchComparer : IComparer<BatchEntry>
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call, which would
+    // allocate on every activation and deactivation.
+    private static readonly Comparison<BatchEntry> s_byOrderThenSequence = static (x, y) =>
     {
-        internal static readonly BatchComparer Instance = new();
-
-        public int Compare(BatchEntry x, BatchEntry y)
-        {
-            int byOrder = x.Order.CompareTo(y.Order);
-            return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
-        }
-    }
+        int byOrder = x.Order.CompareTo(y.Order);
+        return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
+    };
 
     internal bool ComputeActiveInHierarchy(GameObject go)
     {
@@ -121,7 +118,7 @@ internal sealed class Lifecycle
                 batch.Add(new BatchEntry(component, TypeInfoCache.Get(component.GetType()).Order, sequence++));
             }
         }
-        batch.Sort(BatchComparer.Instance);
+        batch.Sort(s_byOrderThenSequence);
         for (int i = 0; i < batch.Count; i++)
         {
             WakeAndEnable(batch[i].Component);
@@ -184,7 +181,7 @@ internal sealed class Lifecycle
                 }
             }
         }
-        batch.Sort(BatchComparer.Instance);
+        batch.Sort(s_byOrderThenSequence);
         for (int i = 0; i < batch.Count; i++)
         {
             SyncEnabled(batch[i].Component);

@@ -284,6 +284,28 @@ internal sealed class SceneSystem
         }
     }
 
+    /// <summary>
+    /// Ends the run: every object of every scene, the persistent scene and template space is disabled
+    /// and destroyed with its handlers, so references that static fields kept read as none afterwards
+    /// and class-wide subscriptions made in enable handlers are undone.
+    /// </summary>
+    internal void DestroyAllForShutdown()
+    {
+        var roots = new List<GameObject>();
+        for (int i = 0; i < _loaded.Count; i++)
+        {
+            _loaded[i].IsUnloading = true;
+            roots.AddRange(_loaded[i].Roots);
+        }
+        if (_persistent is not null)
+        {
+            roots.AddRange(_persistent.Roots);
+        }
+        roots.AddRange(TemplateSpace.Roots);
+        _world.Destroyer.DestroyGameObjects(roots);
+        _world.Destroyer.ProcessPending();
+    }
+
     internal void MoveToPersistent(GameObject root)
     {
         if (root._scene.IsPersistent)

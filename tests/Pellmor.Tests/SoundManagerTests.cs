@@ -1,0 +1,135 @@
+using Kestrow.Engine;
+using Kestrow.Engine.Audio;
+using Kestrow.Engine.Hosting;
+
+namespace Kestrow.Pellmor.Tests;
+
+public sealed class SoundManagerTests : System.IDisposable
+{
+    private readonly EngineHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static SoundController Template(string name, float seconds, SoundType type, StopActions stopAction, bool loop = false)
+    {
+        var go = Templates.Create(name);
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = AudioClip.Create(name, new float[(int)(seconds * 1000)], 1, 1000);
+        source.PlayOnAwake = false;
+        source.Loop = loop;
+        var sound = go.AddComponent<SoundController>();
+        sound.soundType = type;
+        sound.stopAction = stopAction;
+        sound.volume = 0.8f;
+        return sound;
+    }
+
+    private static SoundController Take(SoundController template)
+    {
+        Assert.True(SoundManager.Instance.GetSound(template, out var sound));
+        return sound!;
+    }
+
+    private static bool IsParked(SoundController sound) => sound.GetComponent<PoolItem>()!.released;
+
+    [Theory]
+    [InlineData(0.049f, false)]
+    [InlineData(0.05f, true)]
+    public void RepeatGuard_DeclinesAClipStartedUnder50msAgo_AndParksTheDeclinedInstanceAtOnce(float gap, bool secondPlays)
+    {
+        var hit = Template("hit", 1f, SoundType.SFX, StopActions.Disable);
+        _host.Frame(gap);
+        var first = Take(hit);
+        var sameFrame = Take(hit);
+
+        first.Play();
+        sameFrame.Play();
+
+        Assert.True(first.Source!.IsPlaying);
+        Assert.False(sameFrame.GameObject.ActiveSelf);
+        Assert.True(IsParked(sameFrame));
+
+        _host.Frame();
+        var later = Take(hit);
+        later.Play();
+        Assert.Equal(secondPlays, later.GameObject.ActiveSelf && later.Source!.IsPlaying);
+        Assert.Equal(!secondPlays, IsParked(later));
+    }
+
+    [Fact]
+    public void Instance_IsMadeWithItsOwnPool_AndSwitchesDeclineOnlyTheirKind()
+    {
+        var manager = SoundManager.Instance;
+        Assert.Equal("SoundManager", manager.GameObject.Name);
+        Assert.Same(manager.PoolManager.Transform.Parent, manager.Transform);
+        Assert.Equal("PoolManager", manager.PoolManager.GameObject.Name);
+        Assert.Equal("Init", manager.PoolManager.Transform.GetChild(0).GameObject.Name);
+        Assert.False(SoundManager.Instance.GetSound(null, out var none));
+        Assert.Null(none);
+
+        manager.sfxEnabled = false;
+        var effect = Take(Template("hit", 1f, SoundType.SFX, StopActions.Disable));
+        var music = Take(Template("theme", 5f, SoundType.Music, StopActions.Disable, loop: true));
+        effect.Play();
+        music.Play();
+        Assert.True(IsParked(effect));
+        Assert.True(music.Source!.IsPlaying);
+    }
+
+    public static TheoryData<StopActions, bool, string> StopCases => new()
+    {
+        { StopActions.None, true, "active" },
+        { StopActions.Disable, true, "parked" },
+        { StopActions.Disable, false, "inactive" },
+        { StopActions.Destroy, true, "destroyed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StopCases))]
+    public void FinishedSound_AppliesItsStopAction_AtTheEndOfTheFrameItFellSilent(StopActions stopAction, bool pooled, string expected)
+    {
+        var template = Template("blip", 0.05f, SoundType.SFX, stopAction);
+        var sound = pooled ? Take(template) : Object.Instantiate(template);
+        sound.Play();
+        _host.Frame(0.1f);
+        _host.Frame(0.1f);
+
+        string state = sound == null ? "destroyed"
+            : sound.GameObject.ActiveSelf ? "active"
+            : pooled && IsParked(sound) ? "parked"
+            : "inactive";
+        Assert.Equal(expected, state);
+        Assert.True(sound == null || !sound.Source!.IsPlaying);
+    }
+
+    [Fact]
+    public void MusicSwitch_CrossFadesOverOneSecond_AndChoosingTheOldMusicAgainMidFadeKeepsItPlaying()
+    {
+        var themeA = Template("A", 30f, SoundType.Music, StopActions.Disable, loop: true);
+        var themeB = Template("B", 30f, SoundType.Music, StopActions.Disable, loop: true);
+        var a = Take(themeA);
+        a.Play();
+        Assert.Equal(0f, a.Source!.Volume);
+        _host.RunFor(1.1f);
+        Assert.Equal(0.8f, a.Source.Volume, 4);
+
+        // The current music, still playing: nothing changes.
+        a.Play();
+        Assert.Equal(0.8f, a.Source.Volume, 4);
+
+        var b = Take(themeB);
+        b.Play();
+        _host.RunFor(0.5f);
+        Assert.InRange(a.Source.Volume, 0.05f, 0.75f);
+        Assert.InRange(b.Source!.Volume, 0.05f, 0.75f);
+
+        // Back to A while its fade-out runs: B fades out and goes back to the pool; A must not fall silent.
+        a.Play();
+        _host.RunFor(1.5f);
+        Assert.True(a.GameObject.ActiveSelf);
+        Assert.True(a.Source.IsPlaying);
+        Assert.Equal(0.8f, a.Source.Volume, 4);
+        Assert.False(b.GameObject.ActiveSelf);
+        Assert.True(IsParked(b));
+    }
+}
