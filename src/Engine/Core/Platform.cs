@@ -26,8 +26,11 @@ public sealed class EnginePlatform
     /// <summary>The per-user folder for saves; created at start-up.</summary>
     public string PersistentDataPath { get; init; } = string.Empty;
 
-    /// <summary>The application's data folder; screenshots go beside it.</summary>
-    public string DataPath { get; init; } = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+    /// <summary>
+    /// The application's data folder, "Data" inside the application's folder by default, so anything
+    /// written beside it (screenshots) lands next to the executable.
+    /// </summary>
+    public string DataPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "Data");
 
     public int ScreenWidth { get; init; } = 1280;
 

@@ -15,6 +15,9 @@ public sealed class EngineHostOptions
 
     public IClock? Clock { get; init; }
 
+    /// <summary>The application's data folder; the platform's default when not given.</summary>
+    public string? DataPath { get; init; }
+
     public IInputSource? Input { get; init; }
 
     /// <summary>Seed of the shared random source, so runs repeat exactly.</summary>
@@ -42,8 +45,10 @@ public sealed class EngineHost : IDisposable
             dataPath = Path.Combine(Path.GetTempPath(), "vorlane-headless-" + Guid.NewGuid().ToString("N"));
             _ownedDataPath = dataPath;
         }
+        var defaults = new EnginePlatform();
         EngineLoop.Initialize(new EnginePlatform
         {
+            DataPath = options.DataPath ?? defaults.DataPath,
             Clock = options.Clock ?? new FixedClock(new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Local)),
             PersistentDataPath = dataPath,
             ScreenWidth = options.ScreenWidth,
