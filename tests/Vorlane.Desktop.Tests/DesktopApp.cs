@@ -14,9 +14,13 @@ internal static class DesktopApp
     public sealed record Result(int ExitCode, string Output);
 
     /// <summary>The app's main assembly, found from this assembly's output folder (bin/Configuration/Framework).</summary>
-    public static string AssemblyPath
+    public static string AssemblyPath => BuiltAssembly(Path.Combine("src", "Vorlane.Desktop"), "Vorlane.dll");
+
+    /// <summary>The window probe that runs engine and kit code in a real window.</summary>
+    public static string ProbePath => BuiltAssembly(Path.Combine("tests", "WindowProbe"), "Kestrow.WindowProbe.dll");
+
+    private static string BuiltAssembly(string projectFolder, string assemblyFile)
     {
-        get
         {
             var testFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
             string framework = testFolder.Name;
@@ -32,10 +36,10 @@ internal static class DesktopApp
                 throw new InvalidOperationException("No Vorlane.slnx above " + testFolder.FullName + ".");
             }
 
-            string path = Path.Combine(root.FullName, "src", "Vorlane.Desktop", "bin", configuration, framework, "Vorlane.dll");
+            string path = Path.Combine(root.FullName, projectFolder, "bin", configuration, framework, assemblyFile);
             if (!File.Exists(path))
             {
-                throw new InvalidOperationException("The desktop app is not built: " + path + " is missing.");
+                throw new InvalidOperationException("Not built: " + path + " is missing.");
             }
 
             return path;
@@ -43,7 +47,11 @@ internal static class DesktopApp
     }
 
     /// <summary>Runs the app with the given arguments; environment entries set to null are removed.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment) =>
+        Run(AssemblyPath, args, environment);
+
+    /// <summary>Runs a built assembly with the given arguments; environment entries set to null are removed.</summary>
+    public static Result Run(string assemblyPath, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -52,7 +60,7 @@ internal static class DesktopApp
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(AssemblyPath);
+        info.ArgumentList.Add(assemblyPath);
         foreach (string arg in args)
         {
             info.ArgumentList.Add(arg);

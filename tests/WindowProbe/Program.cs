@@ -1,0 +1,66 @@
+using System;
+using System.Numerics;
+using Kestrow.Engine;
+using Kestrow.Engine.Maths;
+using Kestrow.Engine.Raylib;
+using Kestrow.Engine.Rendering;
+using Kestrow.Pellmor;
+
+namespace Kestrow.WindowProbe;
+
+/// <summary>
+/// Runs one scenario in a real window, named by the first argument, then quits:
+/// "screenshot" captures a camera that sees red above and blue below through the kit's screenshot
+/// component, so a test can check the file lands in "Recordings", upright.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1 || args[0] != "screenshot")
+        {
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot");
+            return 2;
+        }
+        var options = HostOptions.Parse(["--size", "320x240"], out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        return RaylibHost.Run(options, BuildScreenshotScene);
+    }
+
+    private static void BuildScreenshotScene()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.BackgroundColor = Color.White;
+        Wall("Red", new Vector3(0f, 3f, 10f), Color.Red);
+        Wall("Blue", new Vector3(0f, -3f, 10f), Color.Blue);
+        var shooter = new GameObject("Shooter").AddComponent<Screenshot>();
+        shooter.cam = camera;
+        shooter.GameObject.AddComponent<CaptureThenQuit>();
+    }
+
+    private static void Wall(string name, Vector3 position, Color color)
+    {
+        var wall = new GameObject(name);
+        wall.Transform.Position = position;
+        wall.Transform.LocalScale = new Vector3(40f, 6f, 1f);
+        var renderer = wall.AddComponent<MeshRenderer>();
+        renderer.Color = color;
+    }
+
+    private sealed class CaptureThenQuit : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Time.FrameCount == 3)
+            {
+                GetComponent<Screenshot>()!.MakeScreenshot();
+                Application.Quit();
+            }
+        }
+    }
+}
