@@ -17,3 +17,10 @@ public sealed class ExecutionOrderAttribute(int order) : Attribute
 public sealed class SerializeFieldAttribute : Attribute
 {
 }
+
+/// <summary>Adding a component of this type first adds the named component types the object lacks.</summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
+public sealed class RequireComponentAttribute(Type required) : Attribute
+{
+    public Type Required { get; } = required;
+}

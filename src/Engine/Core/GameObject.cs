@@ -111,6 +111,14 @@ public sealed class GameObject : Object
 
     private void Attach(Component component)
     {
+        var required = TypeInfoCache.Get(component.GetType()).Required;
+        for (int i = 0; i < required.Length; i++)
+        {
+            if (!HasComponent(required[i]))
+            {
+                AddComponent(required[i]);
+            }
+        }
         component._gameObject = this;
         component.Name = Name;
         _components.Add(component);
@@ -118,6 +126,18 @@ public sealed class GameObject : Object
         {
             World.Current.Lifecycle.ActivateSingle(component);
         }
+    }
+
+    private bool HasComponent(Type type)
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (type.IsInstanceOfType(_components[i]) && !_components[i]._destroyed)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The first live component of type <typeparamref name="T"/> (class or interface); works on inactive objects.</summary>

@@ -18,7 +18,16 @@ internal sealed class ComponentTypeInfo
         OverridesUpdate = Overrides(type, "Update");
         OverridesLateUpdate = Overrides(type, "LateUpdate");
         CopyPlan = BuildCopyPlan(type);
+        var required = new List<Type>();
+        foreach (var attribute in type.GetCustomAttributes<RequireComponentAttribute>(true))
+        {
+            required.Add(attribute.Required);
+        }
+        Required = required.ToArray();
     }
+
+    /// <summary>Component types that must be on the object before one of this type is added.</summary>
+    internal Type[] Required { get; }
 
     internal Type Type { get; }
     internal int Order { get; }
