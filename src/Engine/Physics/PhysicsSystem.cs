@@ -35,6 +35,8 @@ internal sealed class PhysicsSystem
     private readonly List<TriggerMessage> _messages = new();
     private readonly List<Collider> _nearby = new();
     private readonly List<Collider> _bodyColliders = new();
+    private PairInfo[] _info = new PairInfo[64];
+    private PairInfo[] _entryInfo = new PairInfo[256];
     private Collider[] _found = new Collider[64];
     private int[] _foundKeys = new int[64];
     private RaycastHit[] _hits = new RaycastHit[64];
@@ -52,6 +54,22 @@ internal sealed class PhysicsSystem
     internal bool QueriesHitTriggers = true;
 
     internal int ColliderCount => _colliders.Count;
+
+    /// <summary>
+    /// What the pair pass needs of a collider, packed contiguously by slot so that pass never chases
+    /// object references for pairs that cannot touch.
+    /// </summary>
+    private struct PairInfo
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public int Layer;
+        public int ObjectId;
+        public int BodyId;
+        public int CellX;
+        public int CellZ;
+        public bool IsTrigger;
+    }
 
     private readonly record struct TriggerMessage(Collider A, Collider B, bool ToA, bool ToB, bool Enter);
 
@@ -266,11 +284,20 @@ internal sealed class PhysicsSystem
     private void RebuildHash()
     {
         _hash.Clear(_colliders.Count);
+        if (_info.Length < _colliders.Count)
+        {
+            _info = new PairInfo[System.Math.Max(_colliders.Count, _info.Length * 2)];
+        }
         for (int i = 0; i < _colliders.Count; i++)
         {
             ref var shape = ref _colliders[i]._shape;
+            _info[i].Min = shape.Min;
+            _info[i].Max = shape.Max;
             _hash.Insert(i, shape.Min, shape.Max);
+            _info[i].CellX = _hash.MinX(i);
+            _info[i].CellZ = _hash.MinZ(i);
         }
+        _hash.Seal();
         _dirty = false;
         _builtVersion = Transform.s_changeVersion;
     }
@@ -416,7 +443,8 @@ internal sealed class PhysicsSystem
         {
             for (int z = z0; z <= z1; z++)
             {
-                for (int e = _hash.Head(x, z); e >= 0; e = _hash.EntryNext(e))
+                int count = _hash.Range(x, z, out int start);
+                for (int e = start; e < start + count; e++)
                 {
                     var collider = _colliders[_hash.EntryItem(e)];
                     if (collider._stamp != stamp)
@@ -433,21 +461,42 @@ internal sealed class PhysicsSystem
 
     private void Triggers()
     {
+        // Flags may change without touching geometry, so they are copied every step, in slot order.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            ref var info = ref _info[i];
+            info.IsTrigger = collider.IsTrigger;
+            info.Layer = collider._gameObject.Layer;
+            info.ObjectId = collider._gameObject.GetInstanceID();
+            info.BodyId = collider._body is null ? 0 : collider._body.GetInstanceID();
+        }
+        int entries = _hash.EntryCount;
+        if (_entryInfo.Length < entries)
+        {
+            _entryInfo = new PairInfo[Math.Max(entries, _entryInfo.Length * 2)];
+        }
+        for (int e = 0; e < entries; e++)
+        {
+            _entryInfo[e] = _info[_hash.EntryItem(e)];
+        }
         _pairs.Begin();
         var used = _hash.UsedSlots;
         for (int s = 0; s < used.Count; s++)
         {
-            var slot = _hash.Slot(used[s]);
-            for (int e1 = slot.Head; e1 >= 0; e1 = _hash.EntryNext(e1))
+            int slot = used[s];
+            int start = _hash.SlotStart(slot), end = start + _hash.SlotCount(slot);
+            int cellX = _hash.SlotX(slot), cellZ = _hash.SlotZ(slot);
+            for (int e1 = start; e1 < end; e1++)
             {
-                int i = _hash.EntryItem(e1);
-                for (int e2 = _hash.EntryNext(e1); e2 >= 0; e2 = _hash.EntryNext(e2))
+                ref var a = ref _entryInfo[e1];
+                for (int e2 = e1 + 1; e2 < end; e2++)
                 {
-                    int j = _hash.EntryItem(e2);
+                    ref var b = ref _entryInfo[e2];
                     // A pair sharing several cells is tested only in the first of them.
-                    if (Math.Max(_hash.MinX(i), _hash.MinX(j)) == slot.X && Math.Max(_hash.MinZ(i), _hash.MinZ(j)) == slot.Z)
+                    if (Math.Max(a.CellX, b.CellX) == cellX && Math.Max(a.CellZ, b.CellZ) == cellZ)
                     {
-                        TestPair(_colliders[i], _colliders[j]);
+                        TestPair(ref a, ref b, _hash.EntryItem(e1), _hash.EntryItem(e2));
                     }
                 }
             }
@@ -460,7 +509,7 @@ internal sealed class PhysicsSystem
             {
                 if (j != i && (!_hash.IsLarge(j) || j > i))
                 {
-                    TestPair(_colliders[i], _colliders[j]);
+                    TestPair(ref _info[i], ref _info[j], i, j);
                 }
             }
         }
@@ -496,21 +545,20 @@ internal sealed class PhysicsSystem
         _messages.Clear();
     }
 
-    private void TestPair(Collider a, Collider b)
+    private void TestPair(ref PairInfo a, ref PairInfo b, int i, int j)
     {
-        if (!a.IsTrigger && !b.IsTrigger)
+        if ((!a.IsTrigger && !b.IsTrigger) || a.ObjectId == b.ObjectId || (a.BodyId != 0 && a.BodyId == b.BodyId)
+            || a.Min.X > b.Max.X || a.Max.X < b.Min.X || a.Min.Y > b.Max.Y || a.Max.Y < b.Min.Y || a.Min.Z > b.Max.Z || a.Max.Z < b.Min.Z
+            || !LayersCollide(a.Layer, b.Layer))
         {
             return;
         }
-        if (ReferenceEquals(a._gameObject, b._gameObject) || (a._body is not null && ReferenceEquals(a._body, b._body)))
+        var first = _colliders[i];
+        var second = _colliders[j];
+        if (Geometry.Overlaps(first._shape, second._shape))
         {
-            return;
+            _pairs.Add(first, second);
         }
-        if (!LayersCollide(a._gameObject.Layer, b._gameObject.Layer) || !a._shape.BoundsOverlap(b._shape) || !Geometry.Overlaps(a._shape, b._shape))
-        {
-            return;
-        }
-        _pairs.Add(a, b);
     }
 
     private static bool Receives(Collider collider) => collider._index >= 0 && !collider._destroyed && collider._gameObject._activeInHierarchy;

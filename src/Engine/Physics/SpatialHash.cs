@@ -7,7 +7,9 @@ namespace Kestrow.Engine.Physics;
 /// <summary>
 /// Items (collider slots) bucketed by the x-z cells their bounds cover. The world is mostly flat, so
 /// height is left to the bounds test. Items covering more than <see cref="LargeSpan"/> cells (the
-/// ground) are kept aside and checked against everything. Rebuilt whole; buffers only ever grow.
+/// ground) are kept aside and checked against everything. Rebuilt whole each time: <see cref="Insert"/>
+/// every item, then <see cref="Seal"/> lays each cell's entries out contiguously, in item order, so
+/// the pair pass walks memory in order. Buffers only ever grow.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -17,18 +19,22 @@ internal sealed class SpatialHash
     private const long Empty = long.MinValue;
 
     private long[] _slotKeys = new long[256];
-    private int[] _slotHeads = new int[256];
+    private int[] _slotStart = new int[256];
+    private int[] _slotCount = new int[256];
     private int[] _slotX = new int[256];
     private int[] _slotZ = new int[256];
     private int _slotMask = 255;
+    private int _slotShift = 64 - 8;
     private readonly List<int> _usedSlots = new(128);
 
     private int[] _entryItem = new int[256];
-    private int[] _entryNext = new int[256];
     private int _entryCount;
+    private int _itemCount;
 
     private int[] _minX = new int[64];
     private int[] _minZ = new int[64];
+    private int[] _maxX = new int[64];
+    private int[] _maxZ = new int[64];
     private bool[] _large = new bool[64];
 
     internal readonly List<int> Large = new(4);
@@ -37,19 +43,23 @@ internal sealed class SpatialHash
 
     internal List<int> UsedSlots => _usedSlots;
 
-    internal HashSlot Slot(int slot) => new(_slotHeads[slot], _slotX[slot], _slotZ[slot]);
+    internal int EntryCount => _entryCount;
+
+    internal int SlotStart(int slot) => _slotStart[slot];
+
+    internal int SlotCount(int slot) => _slotCount[slot];
+
+    internal int SlotX(int slot) => _slotX[slot];
+
+    internal int SlotZ(int slot) => _slotZ[slot];
 
     internal int EntryItem(int entry) => _entryItem[entry];
-
-    internal int EntryNext(int entry) => _entryNext[entry];
 
     internal bool IsLarge(int item) => _large[item];
 
     internal int MinX(int item) => _minX[item];
 
     internal int MinZ(int item) => _minZ[item];
-
-    internal readonly record struct HashSlot(int Head, int X, int Z);
 
     internal static int Cell(float coordinate)
     {
@@ -66,58 +76,100 @@ internal sealed class SpatialHash
         }
         _usedSlots.Clear();
         _entryCount = 0;
+        _itemCount = itemCount;
         Large.Clear();
         if (_minX.Length < itemCount)
         {
             int size = Math.Max(itemCount, _minX.Length * 2);
             _minX = new int[size];
             _minZ = new int[size];
+            _maxX = new int[size];
+            _maxZ = new int[size];
             _large = new bool[size];
         }
     }
 
+    /// <summary>Counts the item into its cells; items must come in slot order 0, 1, 2 ...</summary>
     internal void Insert(int item, Vector3 min, Vector3 max)
     {
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         _minX[item] = x0;
         _minZ[item] = z0;
+        _maxX[item] = x1;
+        _maxZ[item] = z1;
         long span = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
-        if (span > LargeSpan)
+        _large[item] = span > LargeSpan;
+        if (_large[item])
         {
-            _large[item] = true;
             Large.Add(item);
             return;
         }
-        _large[item] = false;
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)
             {
+                // The slot first: adding it may grow the arrays.
                 int slot = FindOrAddSlot(x, z);
-                if (_entryCount == _entryItem.Length)
-                {
-                    Array.Resize(ref _entryItem, _entryCount * 2);
-                    Array.Resize(ref _entryNext, _entryCount * 2);
-                }
-                _entryItem[_entryCount] = item;
-                _entryNext[_entryCount] = _slotHeads[slot];
-                _slotHeads[slot] = _entryCount;
+                _slotCount[slot]++;
                 _entryCount++;
             }
         }
     }
 
-    /// <summary>The first entry of a cell, or -1.</summary>
-    internal int Head(int x, int z)
+    /// <summary>Places every entry after all items are in.</summary>
+    internal void Seal()
     {
-        long key = Key(x, z);
-        int slot = Hash(key) & _slotMask;
+        if (_entryItem.Length < _entryCount)
+        {
+            _entryItem = new int[Math.Max(_entryCount, _entryItem.Length * 2)];
+        }
+        int start = 0;
+        for (int i = 0; i < _usedSlots.Count; i++)
+        {
+            int slot = _usedSlots[i];
+            _slotStart[slot] = start;
+            start += _slotCount[slot];
+            _slotCount[slot] = 0;
+        }
+        for (int item = 0; item < _itemCount; item++)
+        {
+            if (_large[item])
+            {
+                continue;
+            }
+            for (int x = _minX[item]; x <= _maxX[item]; x++)
+            {
+                for (int z = _minZ[item]; z <= _maxZ[item]; z++)
+                {
+                    int slot = FindSlot(Key(x, z));
+                    _entryItem[_slotStart[slot] + _slotCount[slot]++] = item;
+                }
+            }
+        }
+    }
+
+    /// <summary>The entries of a cell as a start and a count (0 for an empty cell).</summary>
+    internal int Range(int x, int z, out int start)
+    {
+        int slot = FindSlot(Key(x, z));
+        if (slot < 0)
+        {
+            start = 0;
+            return 0;
+        }
+        start = _slotStart[slot];
+        return _slotCount[slot];
+    }
+
+    private int FindSlot(long key)
+    {
+        int slot = Hash(key, _slotShift);
         while (true)
         {
             long found = _slotKeys[slot];
             if (found == key)
             {
-                return _slotHeads[slot];
+                return slot;
             }
             if (found == Empty)
             {
@@ -134,7 +186,7 @@ internal sealed class SpatialHash
             Grow();
         }
         long key = Key(x, z);
-        int slot = Hash(key) & _slotMask;
+        int slot = Hash(key, _slotShift);
         while (true)
         {
             long found = _slotKeys[slot];
@@ -145,7 +197,7 @@ internal sealed class SpatialHash
             if (found == Empty)
             {
                 _slotKeys[slot] = key;
-                _slotHeads[slot] = -1;
+                _slotCount[slot] = 0;
                 _slotX[slot] = x;
                 _slotZ[slot] = z;
                 _usedSlots.Add(slot);
@@ -158,27 +210,28 @@ internal sealed class SpatialHash
     private void Grow()
     {
         var oldKeys = _slotKeys;
-        var oldHeads = _slotHeads;
+        var oldCount = _slotCount;
         var oldX = _slotX;
         var oldZ = _slotZ;
         int size = oldKeys.Length * 2;
         _slotKeys = new long[size];
         Array.Fill(_slotKeys, Empty);
-        _slotHeads = new int[size];
+        _slotStart = new int[size];
+        _slotCount = new int[size];
         _slotX = new int[size];
         _slotZ = new int[size];
         _slotMask = size - 1;
-        int count = _usedSlots.Count;
-        for (int i = 0; i < count; i++)
+        _slotShift = 64 - BitOperations.Log2((uint)size);
+        for (int i = 0; i < _usedSlots.Count; i++)
         {
             int old = _usedSlots[i];
-            int slot = Hash(oldKeys[old]) & _slotMask;
+            int slot = Hash(oldKeys[old], _slotShift);
             while (_slotKeys[slot] != Empty)
             {
                 slot = (slot + 1) & _slotMask;
             }
             _slotKeys[slot] = oldKeys[old];
-            _slotHeads[slot] = oldHeads[old];
+            _slotCount[slot] = oldCount[old];
             _slotX[slot] = oldX[old];
             _slotZ[slot] = oldZ[old];
             _usedSlots[i] = slot;
@@ -187,5 +240,6 @@ internal sealed class SpatialHash
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    private static int Hash(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40);
+    /// <summary>Fibonacci hashing: the product's top bits mix every bit of both cell coordinates.</summary>
+    private static int Hash(long key, int shift) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> shift);
 }
