@@ -36,6 +36,8 @@ public static class BootScene
         Primitive("Capsule", PrimitiveMesh.Capsule, new Vector3(3f, 1f, 0f), Vector3.One, new Color(0.6f, 0.4f, 0.85f, 1f));
         var marker = Primitive("Forward Marker", PrimitiveMesh.Cube, new Vector3(0f, 0.25f, 3f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.2f, 0.25f, 1f));
         marker.Transform.Rotation = Quaternion.Euler(0f, 45f, 0f);
+
+        new GameObject("Physics Demo").AddComponent<PhysicsDemo>();
     }
 
     private static GameObject Primitive(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
