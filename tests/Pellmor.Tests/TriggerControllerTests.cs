@@ -17,20 +17,12 @@ public class TriggerControllerTests
         public void Touch(Collider2D other) => OnTriggerEnter2D(other);
     }
 
-    private sealed class Box : Collider
-    {
-    }
-
-    private sealed class Box2D : Collider2D
-    {
-    }
-
     [Fact]
     public void Raise_CallsTheHandlersSubscribedWhenItBegan_InOrder_WithTheRelayAndTheCollider()
     {
         using var host = new EngineHost();
         var relay = new GameObject("base").AddComponent<Touching>();
-        var other = new GameObject("enemy").AddComponent<Box>();
+        var other = new GameObject("enemy").AddComponent<BoxCollider>();
         var calls = new List<string>();
         relay.Touch(other);
 
@@ -58,7 +50,7 @@ public class TriggerControllerTests
     {
         using var host = new EngineHost();
         var relay = new GameObject("zone").AddComponent<Touching2D>();
-        var other = new GameObject("marble").AddComponent<Box2D>();
+        var other = new GameObject("marble").AddComponent<BoxCollider2D>();
         Collider2D? seen = null;
         relay.onTriggerEnter += c => seen = c;
 

@@ -5,7 +5,8 @@ namespace Kestrow.Engine;
 /// <summary>
 /// The one frame both hosts share. <see cref="Step"/> runs, in order: clocks and input; fixed steps
 /// (pending Starts, FixedUpdate, rigidbody integration, trigger contacts); UI pointer events; pending
-/// Starts and Update; navigation, routines, main-thread continuations, tweens and audio; LateUpdate;
+/// Starts and Update; navigation, routines, main-thread continuations, tweens and audio; LateUpdate and
+/// camera impulse offsets (taken off again at the next frame's start);
 /// scene operations that are due and deferred destroys. The host then draws and calls
 /// <see cref="EndFrame"/>, where end-of-frame waits resume.
 /// </summary>
@@ -54,6 +55,7 @@ public static class EngineLoop
         float scaled = deltaSeconds * time.TimeScale;
 
         world.Input.Sample();
+        world.Impulses.Restore();
 
         int steps = FixedStepSchedule.Advance(ref time.FixedAccumulator, scaled, time.FixedDeltaTime);
         time.InFixedStep = true;
@@ -81,6 +83,7 @@ public static class EngineLoop
         world.Rendering.Step();
 
         world.Updates.RunPhase(UpdateRunner.LatePhase);
+        world.Impulses.Apply();
 
         world.Scenes.CompleteDueOperations(time.FrameCount);
         world.Destroyer.ProcessPending();

@@ -19,6 +19,10 @@ public enum Space
 /// </summary>
 public class Transform : Component
 {
+    /// <summary>Bumped by every change of any local placement or parent, so physics knows when its
+    /// cached world shapes may be stale.</summary>
+    internal static uint s_changeVersion;
+
     internal Transform? _parent;
     internal readonly List<Transform> _children = new(0);
     private Vector3 _localPosition;
@@ -161,6 +165,7 @@ public class Transform : Component
             var parentScale = parent is null ? Vector3.One : parent.LossyScale;
             _localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
+        s_changeVersion++;
         World.Current.Lifecycle.Refresh(_gameObject);
     }
 
@@ -195,37 +200,61 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            s_changeVersion++;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = NormalizeSafe(value);
+        set
+        {
+            _localRotation = NormalizeSafe(value);
+            s_changeVersion++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            s_changeVersion++;
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => _localRotation.EulerAngles;
-        set => _localRotation = Quaternion.Euler(value);
+        set
+        {
+            _localRotation = Quaternion.Euler(value);
+            s_changeVersion++;
+        }
     }
 
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            s_changeVersion++;
+        }
     }
 
     public Quaternion Rotation
     {
         get => _parent is null ? _localRotation : _parent.Rotation * _localRotation;
-        set => _localRotation = NormalizeSafe(_parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value);
+        set
+        {
+            _localRotation = NormalizeSafe(_parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value);
+            s_changeVersion++;
+        }
     }
 
     public Vector3 EulerAngles

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Kestrow.Engine.Async;
 using Kestrow.Engine.Audio;
+using Kestrow.Engine.Cameras;
 
 using Kestrow.Engine.Navigation;
 using Kestrow.Engine.Physics;
@@ -35,6 +36,7 @@ internal sealed class World
         Physics = new PhysicsSystem(this);
         Ui = new UiSystem(this);
         Navigation = new NavigationSystem(this);
+        Impulses = new CameraImpulseSystem(this);
         Routines = new RoutineScheduler(this);
         Async = new MainThreadContext(this);
         Tweens = new TweenSystem(this);
@@ -54,6 +56,7 @@ internal sealed class World
     internal PhysicsSystem Physics { get; }
     internal UiSystem Ui { get; }
     internal NavigationSystem Navigation { get; }
+    internal CameraImpulseSystem Impulses { get; }
     internal RoutineScheduler Routines { get; }
     internal MainThreadContext Async { get; }
     internal TweenSystem Tweens { get; }

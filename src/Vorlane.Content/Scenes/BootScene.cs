@@ -38,6 +38,7 @@ public static class BootScene
         var marker = Primitive("Forward Marker", PrimitiveMesh.Cube, new Vector3(0f, 0.25f, 3f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.2f, 0.25f, 1f));
         marker.Transform.Rotation = Quaternion.Euler(0f, 45f, 0f);
         Effects();
+        new GameObject("Physics Demo").AddComponent<PhysicsDemo>();
     }
 
     /// <summary>A confetti burst, a link line and a trail behind a moving sphere, to show the effect renderers.</summary>
