@@ -58,4 +58,26 @@ public class TriggerControllerTests
 
         Assert.Same(other, seen);
     }
+
+    [Fact]
+    public void DisabledRelay_StillRelaysARealTriggerContact()
+    {
+        using var host = new EngineHost();
+        var zone = new GameObject("base");
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        var relay = zone.AddComponent<TriggerController>();
+        relay.Enabled = false;
+        var enemy = new GameObject("enemy");
+        enemy.Transform.Position = new System.Numerics.Vector3(5f, 0f, 0f);
+        var body = enemy.AddComponent<SphereCollider>();
+        var seen = new List<Collider>();
+        relay.onTriggerEnter += (_, c) => seen.Add(c);
+
+        host.FixedSteps(2);
+        Assert.Empty(seen);
+
+        enemy.Transform.Position = System.Numerics.Vector3.Zero;
+        host.FixedSteps(2);
+        Assert.Equal([body], seen);
+    }
 }
