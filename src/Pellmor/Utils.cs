@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kestrow.Engine;
+using Kestrow.Engine.Physics;
 using Kestrow.Engine.Maths;
 
 namespace Kestrow.Pellmor;
@@ -151,6 +152,39 @@ public static class Utils
 
     /// <summary>True when bit <paramref name="layer"/> (modulo 32) of the mask is set.</summary>
     public static bool LayerInMask(int layer, LayerMask layerMask) => (layerMask.Value & (1 << layer)) != 0;
+
+    /// <summary>The index of the nearest of the first <paramref name="numHits"/> hits (ties keep the earlier one); −1 when there are none.</summary>
+    public static int GetClosestHitIndex(int numHits, RaycastHit[] hits)
+    {
+        if (numHits <= 0)
+        {
+            return -1;
+        }
+        int best = 0;
+        float bestDistance = hits[0].Distance;
+        for (int i = 1; i < numHits && i < hits.Length; i++)
+        {
+            if (hits[i].Distance < bestDistance)
+            {
+                best = i;
+                bestDistance = hits[i].Distance;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Copies the nearest of the first <paramref name="numHits"/> hits into <paramref name="closestHit"/>; false, with an empty hit, when there are none.</summary>
+    public static bool GetClosestHit(int numHits, RaycastHit[] hits, out RaycastHit closestHit)
+    {
+        closestHit = default;
+        int index = GetClosestHitIndex(numHits, hits);
+        if (index < 0)
+        {
+            return false;
+        }
+        closestHit = hits[index];
+        return true;
+    }
 
     /// <summary>
     /// Rounds to <paramref name="digits"/> decimal places in 32-bit arithmetic, exact halves to the even

@@ -179,4 +179,29 @@ public class UtilsTests
         Assert.Equal([new Vector3(1, 1.5f, 0), new Vector3(2, 2, 0), new Vector3(3, 1.5f, 0), new Vector3(4, 0, 0)], curve.Points.ToArray());
         Assert.Equal(0, new QuadraticBezier(default, default, default, 0).Points.Length);
     }
+
+    [Fact]
+    public void GetClosestHit_PicksTheNearestOfTheCountedHits_TiesKeepTheEarlier()
+    {
+        using var host = new EngineHost();
+        foreach (float z in new[] { 8f, 2f, 5f, 2f })
+        {
+            var ball = new GameObject("Ball at " + z);
+            ball.Transform.Position = new Vector3(0f, 0f, z);
+            ball.AddComponent<Kestrow.Engine.Physics.SphereCollider>();
+        }
+        var hits = new Kestrow.Engine.Physics.RaycastHit[6];
+        int count = Kestrow.Engine.Physics.Physics.RaycastNonAlloc(new Ray(new Vector3(0f, 0f, -5f), Vector3.UnitZ), hits, 100f);
+        Assert.Equal(4, count);
+        Array.Reverse(hits, 0, count);
+
+        Assert.Equal(-1, Utils.GetClosestHitIndex(0, hits));
+        Assert.False(Utils.GetClosestHit(0, hits, out var none));
+        Assert.True(none.Collider is null);
+        int index = Utils.GetClosestHitIndex(count, hits);
+        Assert.Equal(2, index);
+        Assert.True(Utils.GetClosestHit(count, hits, out var closest));
+        Assert.Equal(hits[index].Distance, closest.Distance);
+        Assert.Equal(1, Utils.GetClosestHitIndex(2, hits));
+    }
 }
