@@ -1,0 +1,164 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Raylib_cs;
+
+namespace Kestrow.Engine.Raylib;
+
+/// <summary>The desktop host: one window, the engine's frame loop at the target frame rate, and drawing of every camera.</summary>
+public static class RaylibHost
+{
+    /// <summary>The frame rate used while the game leaves <see cref="Application.TargetFrameRate"/> at the host default.</summary>
+    public const int DefaultFrameRate = 60;
+
+    private const string Title = "Vorlane";
+
+    /// <summary>
+    /// Runs the game until the window closes, the game quits or the frame limit is reached, and returns
+    /// the process exit code: 0 on a clean exit, 1 without a display, on a failed screenshot or an exception.
+    /// <paramref name="boot"/> runs once the engine is initialised, before the first frame.
+    /// </summary>
+    public static int Run(HostOptions options, Action boot)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        // Opening a window without a display kills the process inside the native library.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && !HasDisplay())
+        {
+            Console.Error.WriteLine("No display: set DISPLAY (or WAYLAND_DISPLAY), or run under xvfb-run.");
+            return 1;
+        }
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened.");
+            return 1;
+        }
+
+        // Escape belongs to the game (menus, pause), not to closing the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+
+        var drawer = new CameraDrawer();
+        RaylibAudioBackend.TryCreate(out var audio);
+        bool engineStarted = false;
+        try
+        {
+            EngineLoop.Initialize(new EnginePlatform
+            {
+                Clock = new SystemClock(),
+                PersistentDataPath = PersistentDataFolder(),
+                Input = new RaylibInputSource(),
+                Audio = audio,
+                Renderer = new RaylibRenderBackend(drawer.DrawOffscreen),
+                ScreenWidth = Raylib_cs.Raylib.GetRenderWidth(),
+                ScreenHeight = Raylib_cs.Raylib.GetRenderHeight(),
+            });
+            engineStarted = true;
+            Log.AddSink(new ConsoleLogSink());
+            if (audio is null)
+            {
+                Log.Info(RaylibAudioBackend.SilentFallbackMessage);
+            }
+            boot();
+            return RunFrames(options, drawer);
+        }
+        catch (Exception exception)
+        {
+            Console.Error.WriteLine("[error] " + exception);
+            return 1;
+        }
+        finally
+        {
+            drawer.Dispose();
+            audio?.Dispose();
+            if (engineStarted)
+            {
+                EngineLoop.Shutdown();
+            }
+
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunFrames(HostOptions options, CameraDrawer drawer)
+    {
+        int appliedFrameRate = 0;
+        long previous = 0;
+        for (int frame = 1; ; frame++)
+        {
+            int frameRate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+            if (frameRate != appliedFrameRate)
+            {
+                Raylib_cs.Raylib.SetTargetFPS(frameRate);
+                appliedFrameRate = frameRate;
+            }
+
+            long now = Stopwatch.GetTimestamp();
+            float delta = FrameDelta.Clamp(frame == 1 ? 0f : (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds, frameRate);
+            previous = now;
+
+            int width = Raylib_cs.Raylib.GetRenderWidth();
+            int height = Raylib_cs.Raylib.GetRenderHeight();
+            Screen.SetSize(width, height);
+            EngineLoop.Step(delta);
+
+            Raylib_cs.Raylib.BeginDrawing();
+            drawer.DrawFrame(width, height);
+            bool last = options.Frames == frame;
+            bool saved = !last || options.ScreenshotPath == null || SaveScreenshot(options.ScreenshotPath);
+            Raylib_cs.Raylib.EndDrawing();
+            EngineLoop.EndFrame();
+
+            if (!saved)
+            {
+                return 1;
+            }
+
+            if (last || Application.IsQuitRequested || Raylib_cs.Raylib.WindowShouldClose())
+            {
+                return 0;
+            }
+        }
+    }
+
+    /// <summary>Writes the back buffer before it is presented; TakeScreenshot would drop the folder.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        Image image = Raylib_cs.Raylib.LoadImageFromScreen();
+        bool written = Raylib_cs.Raylib.ExportImage(image, path);
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (!written)
+        {
+            Console.Error.WriteLine("Could not write the screenshot to '" + path + "'.");
+        }
+
+        return written;
+    }
+
+    private static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static string PersistentDataFolder()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Path.Combine(AppContext.BaseDirectory, "UserData");
+        }
+
+        return Path.Combine(root, Title);
+    }
+
+    private sealed class SystemClock : IClock
+    {
+        public DateTime Now => DateTime.Now;
+    }
+}

@@ -1,0 +1,86 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Kestrow.Engine.Imaging;
+
+namespace Kestrow.Vorlane.Desktop.Tests;
+
+public sealed class DesktopAppTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new()
+    {
+        ["DISPLAY"] = null,
+        ["WAYLAND_DISPLAY"] = null,
+    };
+
+    [SmokeFact]
+    public void Run_FixedFramesWithScreenshot_ExitsCleanlyAndDrawsTheScene()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vorlane-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string screenshot = Path.Combine(folder, "frame.png");
+        VirtualDisplay? display = null;
+        try
+        {
+            var environment = new Dictionary<string, string?>();
+            if (!DisplayEnvironment.HasDisplay)
+            {
+                display = VirtualDisplay.Start(DisplayEnvironment.FindXvfb()!);
+                environment["DISPLAY"] = display.Name;
+            }
+
+            DesktopApp.Result result = DesktopApp.Run(
+                new[] { "--frames", "120", "--screenshot", screenshot, "--size", "800x450" }, environment);
+
+            Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+            // The host writes the screenshot and nothing else next to it.
+            Assert.Equal(new[] { screenshot }, Directory.GetFiles(folder));
+            (int width, int height, byte[] rgba) = Png.Decode(File.ReadAllBytes(screenshot));
+            Assert.Equal((800, 450), (width, height));
+            int colours = CountColours(rgba);
+            Assert.True(colours > 8, "The screenshot has only " + colours + " distinct colours; the scene was not drawn.");
+        }
+        finally
+        {
+            display?.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Run_WithoutDisplay_ExitsWithMessageInsteadOfCrashing()
+    {
+        DesktopApp.Result result = DesktopApp.Run(new[] { "--frames", "1" }, NoDisplay);
+
+        Assert.True(result.ExitCode == 1, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+        Assert.Contains("No display", result.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames")]
+    [InlineData("--size", "800")]
+    [InlineData("--size", "0x600")]
+    [InlineData("--screenshot")]
+    [InlineData("--fullscreen")]
+    public void Run_InvalidOption_ExitsWithUsageErrorBeforeOpeningAWindow(params string[] args)
+    {
+        // Without a display a window attempt would report "No display" and exit 1 instead.
+        DesktopApp.Result result = DesktopApp.Run(args, NoDisplay);
+
+        Assert.True(result.ExitCode == 2, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+        Assert.Contains(args[0], result.Output, StringComparison.Ordinal);
+    }
+
+    private static int CountColours(byte[] rgba)
+    {
+        var colours = new HashSet<int>();
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            colours.Add(BitConverter.ToInt32(rgba, i));
+        }
+
+        return colours.Count;
+    }
+}

@@ -1,0 +1,58 @@
+using Kestrow.Engine.Raylib;
+
+namespace Kestrow.Vorlane.Desktop.Tests.Host;
+
+public sealed class HostLogicTests
+{
+    [Theory]
+    [InlineData(0f, 60, 1f / 60f)]
+    [InlineData(-0.01f, 30, 1f / 30f)]
+    [InlineData(float.NaN, 60, 1f / 60f)]
+    [InlineData(0f, 0, 1f / 60f)]
+    [InlineData(0.016f, 60, 0.016f)]
+    [InlineData(1f / 3f, 60, 1f / 3f)]
+    [InlineData(5f, 60, 1f / 3f)]
+    [InlineData(float.PositiveInfinity, 60, 1f / 3f)]
+    public void FrameDeltaClamp_MeasuredTime_NeverZeroAndNeverAStall(float measured, int targetFrameRate, float expected)
+    {
+        Assert.Equal(expected, FrameDelta.Clamp(measured, targetFrameRate));
+    }
+
+    [Fact]
+    public void Parse_NoArguments_GivesDefaults()
+    {
+        HostOptions? options = HostOptions.Parse(new string[0], out string? error);
+
+        Assert.NotNull(options);
+        Assert.Null(error);
+        Assert.Equal((1280, 720, (int?)null, (string?)null), (options.Width, options.Height, options.Frames, options.ScreenshotPath));
+    }
+
+    [Fact]
+    public void Parse_EveryOption_ReadsEachValue()
+    {
+        HostOptions? options = HostOptions.Parse(new[] { "--size", "640X480", "--frames", "3", "--screenshot", "out/a b.png" }, out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal((640, 480, (int?)3, (string?)"out/a b.png"), (options.Width, options.Height, options.Frames, options.ScreenshotPath));
+    }
+
+    [Theory]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "+1")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--size", "800x")]
+    [InlineData("--size", "x600")]
+    [InlineData("--size", "800x600x2")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("frames", "1")]
+    public void Parse_InvalidValue_FailsNamingTheOption(string name, string value)
+    {
+        HostOptions? options = HostOptions.Parse(new[] { name, value }, out string? error);
+
+        Assert.Null(options);
+        Assert.NotNull(error);
+        Assert.Contains(name, error, System.StringComparison.Ordinal);
+    }
+}
