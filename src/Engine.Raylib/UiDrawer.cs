@@ -18,7 +18,9 @@ namespace Kestrow.Engine.Raylib;
 /// </summary>
 public sealed unsafe class UiDrawer : IDisposable
 {
-    private const int Triangles = 0x0004;
+    // Quads are rlgl's native batch mode: a texture change inside another mode starts a draw that
+    // falls back to quads, so triangles are sent as quads with the last corner repeated.
+    private const int Quads = 0x0007;
     private const int SweepInterval = 600;
 
     private readonly SpriteCache _sprites = new();
@@ -129,9 +131,10 @@ public sealed unsafe class UiDrawer : IDisposable
         var matrix = image.Transform.LocalToWorldMatrix;
         uint texture = image.Sprite != null ? _sprites.Get(image.Sprite) : Rlgl.GetTextureIdDefault();
         var color = ToRaylib(image.Color, alpha);
-        Rlgl.CheckRenderBatchLimit(_mesh.Count);
+        Rlgl.CheckRenderBatchLimit(_mesh.Count / 3 * 4);
+        // Begin resets the texture when the draw mode changes, so the texture is set after it.
+        Rlgl.Begin(Quads);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < _mesh.Count; i += 3)
         {
@@ -142,6 +145,7 @@ public sealed unsafe class UiDrawer : IDisposable
             }
             Emit(a, _mesh[i].Uv);
             Emit(b, _mesh[i + 1].Uv);
+            Emit(c, _mesh[i + 2].Uv);
             Emit(c, _mesh[i + 2].Uv);
         }
         Rlgl.End();
@@ -178,9 +182,9 @@ public sealed unsafe class UiDrawer : IDisposable
         var color = ToRaylib(text.Color, alpha);
         var engineFont = text.Font;
 
-        Rlgl.CheckRenderBatchLimit(value.Length * 6);
+        Rlgl.CheckRenderBatchLimit(value.Length * 4);
+        Rlgl.Begin(Quads);
         Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int line = 0; line < lines.Count; line++)
         {
@@ -206,8 +210,6 @@ public sealed unsafe class UiDrawer : IDisposable
                         // Quad corners: bottom-left, top-left, top-right, bottom-right; texture v grows downwards.
                         Vertex(_quad[0], u0, v1);
                         Vertex(_quad[1], u0, v0);
-                        Vertex(_quad[2], u1, v0);
-                        Vertex(_quad[0], u0, v1);
                         Vertex(_quad[2], u1, v0);
                         Vertex(_quad[3], u1, v1);
                     }

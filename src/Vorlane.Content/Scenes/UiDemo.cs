@@ -68,6 +68,7 @@ public static class UiDemo
         coins.RectTransform.AnchoredPosition = new Vector2(-16f, -20f);
         coins.Alignment = TextAnchor.MiddleLeft;
         coins.SetText("{0}", 125);
+        coins.Color = new Color(0.15f, 0.17f, 0.22f, 1f);
 
         ScrollList(root, panelSprite);
 
@@ -113,7 +114,8 @@ public static class UiDemo
             rowImage.Type = ImageType.Sliced;
             rowImage.Color = i % 2 == 0 ? new Color(0.3f, 0.5f, 0.85f, 1f) : new Color(0.25f, 0.42f, 0.75f, 1f);
             var text = Label((RectTransform)row.Transform, "Row Label", Vector2.Zero, Vector2.Zero, 20f, "");
-            text.RectTransform!.AnchorMax = Vector2.One;
+            text.RectTransform!.AnchorMin = Vector2.Zero;
+            text.RectTransform.AnchorMax = Vector2.One;
             text.RectTransform.OffsetMin = new Vector2(12f, 0f);
             text.RectTransform.OffsetMax = Vector2.Zero;
             text.Alignment = TextAnchor.MiddleLeft;
@@ -141,8 +143,9 @@ public static class UiDemo
         barImage.Type = ImageType.Filled;
         barImage.FillAmount = fill;
         barImage.Color = new Color(0.9f, 0.25f, 0.2f, 1f);
-        var text = Label(rect, "Text", Vector2.Zero, Vector2.Zero, 40f, value);
-        text.RectTransform!.AnchorMax = Vector2.One;
+        var text = Label(rect, "Text", Vector2.Zero, Vector2.Zero, 34f, value);
+        text.RectTransform!.AnchorMin = Vector2.Zero;
+        text.RectTransform.AnchorMax = Vector2.One;
         text.RectTransform.OffsetMin = new Vector2(0f, 22f);
         text.RectTransform.OffsetMax = Vector2.Zero;
         text.Alignment = TextAnchor.MiddleCenter;
