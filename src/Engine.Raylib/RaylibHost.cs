@@ -46,6 +46,7 @@ public static class RaylibHost
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
 
         var drawer = new CameraDrawer();
+        var ui = new UiDrawer();
         RaylibAudioBackend.TryCreate(out var audio);
         bool engineStarted = false;
         try
@@ -67,7 +68,7 @@ public static class RaylibHost
                 Log.Info(RaylibAudioBackend.SilentFallbackMessage);
             }
             boot();
-            return RunFrames(options, drawer);
+            return RunFrames(options, drawer, ui);
         }
         catch (Exception exception)
         {
@@ -76,6 +77,7 @@ public static class RaylibHost
         }
         finally
         {
+            ui.Dispose();
             drawer.Dispose();
             audio?.Dispose();
             if (engineStarted)
@@ -87,7 +89,7 @@ public static class RaylibHost
         }
     }
 
-    private static int RunFrames(HostOptions options, CameraDrawer drawer)
+    private static int RunFrames(HostOptions options, CameraDrawer drawer, UiDrawer ui)
     {
         int appliedFrameRate = 0;
         long previous = 0;
@@ -111,6 +113,7 @@ public static class RaylibHost
 
             Raylib_cs.Raylib.BeginDrawing();
             drawer.DrawFrame(width, height);
+            ui.Draw(width, height);
             bool last = options.Frames == frame;
             bool saved = !last || options.ScreenshotPath == null || SaveScreenshot(options.ScreenshotPath);
             Raylib_cs.Raylib.EndDrawing();

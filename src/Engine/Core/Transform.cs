@@ -163,7 +163,7 @@ public class Transform : Component
             Position = position;
             Rotation = rotation;
             var parentScale = parent is null ? Vector3.One : parent.LossyScale;
-            _localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
+            LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
         s_changeVersion++;
         World.Current.Lifecycle.Refresh(_gameObject);
@@ -197,7 +197,9 @@ public class Transform : Component
         }
     }
 
-    public Vector3 LocalPosition
+    // Local placement is virtual so a rect transform can derive it from its anchors and a canvas can
+    // drive its root; every world-space computation below goes through these properties.
+    public virtual Vector3 LocalPosition
     {
         get => _localPosition;
         set
@@ -207,7 +209,7 @@ public class Transform : Component
         }
     }
 
-    public Quaternion LocalRotation
+    public virtual Quaternion LocalRotation
     {
         get => _localRotation;
         set
@@ -217,7 +219,7 @@ public class Transform : Component
         }
     }
 
-    public Vector3 LocalScale
+    public virtual Vector3 LocalScale
     {
         get => _localScale;
         set
@@ -229,32 +231,20 @@ public class Transform : Component
 
     public Vector3 LocalEulerAngles
     {
-        get => _localRotation.EulerAngles;
-        set
-        {
-            _localRotation = Quaternion.Euler(value);
-            s_changeVersion++;
-        }
+        get => LocalRotation.EulerAngles;
+        set => LocalRotation = Quaternion.Euler(value);
     }
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set
-        {
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
-            s_changeVersion++;
-        }
+        get => _parent is null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : _parent.Rotation * _localRotation;
-        set
-        {
-            _localRotation = NormalizeSafe(_parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value);
-            s_changeVersion++;
-        }
+        get => _parent is null ? LocalRotation : _parent.Rotation * LocalRotation;
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -264,7 +254,7 @@ public class Transform : Component
     }
 
     /// <summary>The world scale, as the product of the local scales up the hierarchy.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale => _parent is null ? LocalScale : _parent.LossyScale * LocalScale;
 
     /// <summary>The world +z axis; setting a zero vector keeps the rotation.</summary>
     public Vector3 Forward
@@ -310,7 +300,7 @@ public class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
             return _parent is null ? local : local * _parent.LocalToWorldMatrix;
         }
     }
@@ -330,13 +320,13 @@ public class Transform : Component
 
     public Vector3 TransformPoint(Vector3 point)
     {
-        var p = _localPosition + Vector3.Transform(_localScale * point, _localRotation);
+        var p = LocalPosition + Vector3.Transform(LocalScale * point, LocalRotation);
         return _parent is null ? p : _parent.TransformPoint(p);
     }
 
     public Vector3 TransformVector(Vector3 vector)
     {
-        var v = Vector3.Transform(_localScale * vector, _localRotation);
+        var v = Vector3.Transform(LocalScale * vector, LocalRotation);
         return _parent is null ? v : _parent.TransformVector(v);
     }
 
@@ -345,13 +335,13 @@ public class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 point)
     {
         var p = _parent is null ? point : _parent.InverseTransformPoint(point);
-        return InverseScale(Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation)));
+        return InverseScale(Vector3.Transform(p - LocalPosition, Quaternion.Inverse(LocalRotation)));
     }
 
     public Vector3 InverseTransformVector(Vector3 vector)
     {
         var v = _parent is null ? vector : _parent.InverseTransformVector(vector);
-        return InverseScale(Vector3.Transform(v, Quaternion.Inverse(_localRotation)));
+        return InverseScale(Vector3.Transform(v, Quaternion.Inverse(LocalRotation)));
     }
 
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
@@ -376,7 +366,7 @@ public class Transform : Component
         var delta = Quaternion.Euler(eulerAngles);
         if (relativeTo == Space.Self)
         {
-            LocalRotation = _localRotation * delta;
+            LocalRotation = LocalRotation * delta;
         }
         else
         {
@@ -389,7 +379,7 @@ public class Transform : Component
         var delta = Quaternion.AngleAxis(angle, axis);
         if (relativeTo == Space.Self)
         {
-            LocalRotation = _localRotation * delta;
+            LocalRotation = LocalRotation * delta;
         }
         else
         {
@@ -409,7 +399,11 @@ public class Transform : Component
         Rotation = rotation;
     }
 
-    private Vector3 InverseScale(Vector3 v) => new(SafeDivide(v.X, _localScale.X), SafeDivide(v.Y, _localScale.Y), SafeDivide(v.Z, _localScale.Z));
+    private Vector3 InverseScale(Vector3 v)
+    {
+        var scale = LocalScale;
+        return new(SafeDivide(v.X, scale.X), SafeDivide(v.Y, scale.Y), SafeDivide(v.Z, scale.Z));
+    }
 
     private static float SafeDivide(float a, float b) => b == 0f ? 0f : a / b;
 

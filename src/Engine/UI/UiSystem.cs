@@ -1,14 +1,221 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Kestrow.Engine.Maths;
+
 namespace Kestrow.Engine.UI;
 
-/// <summary>Dispatches pointer events to the UI once per frame.</summary>
+/// <summary>One graphic to draw, in back-to-front order, with what its ancestors impose on it.</summary>
+internal readonly struct UiDrawItem
+{
+    internal UiDrawItem(Graphic graphic, Canvas canvas, float alpha, bool blocksRaycasts, bool clipped, Rect clip)
+    {
+        Graphic = graphic;
+        Canvas = canvas;
+        Alpha = alpha;
+        BlocksRaycasts = blocksRaycasts;
+        Clipped = clipped;
+        Clip = clip;
+    }
+
+    internal Graphic Graphic { get; }
+
+    /// <summary>The canvas this graphic is sorted with: its root, or a nested canvas that overrides sorting.</summary>
+    internal Canvas Canvas { get; }
+
+    /// <summary>The product of the canvas groups' alphas above the graphic.</summary>
+    internal float Alpha { get; }
+
+    internal bool BlocksRaycasts { get; }
+
+    /// <summary>Whether <see cref="Clip"/> applies.</summary>
+    internal bool Clipped { get; }
+
+    /// <summary>The clipping rectangle in screen pixels (bottom-left origin).</summary>
+    internal Rect Clip { get; }
+}
+
+/// <summary>
+/// The UI's share of the frame: live canvases, the layout version that tells layout groups when to
+/// arrange again, the event system (dispatched once per frame after the fixed steps, before Update),
+/// and the draw order that both the ray cast and the backend read.
+/// </summary>
 internal sealed class UiSystem
 {
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<UiDrawItem> _items = new(256);
+    private readonly Vector3[] _corners = new Vector3[4];
+
     internal UiSystem(World world)
     {
         _ = world;
+        Events = new EventSystem(this);
     }
+
+    internal EventSystem Events { get; }
+
+    /// <summary>Raised by every change that can move or resize a laid-out rectangle.</summary>
+    internal int LayoutVersion { get; set; }
+
+    internal Font? DefaultFont { get; set; }
+
+    internal static void InvalidateLayout() => World.Current.Ui.LayoutVersion++;
+
+    internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
     internal void Dispatch()
     {
+        // Sibling order can change without a setter the layout sees; a fresh frame re-arranges once.
+        LayoutVersion++;
+        Events.Process();
+    }
+
+    /// <summary>
+    /// Every drawn graphic, back to front: world canvases, then camera canvases, then overlay ones,
+    /// each group by sorting order (ties: the order canvases went live), and within a canvas in
+    /// hierarchy pre-order. The list is rebuilt on each call and reused.
+    /// </summary>
+    internal List<UiDrawItem> Collect()
+    {
+        _items.Clear();
+        SortCanvases();
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            InheritedState(canvas, out float alpha, out bool blocks, out bool clipped, out Rect clip);
+            Visit(canvas.Transform, canvas, alpha, blocks, clipped, clip);
+        }
+        return _items;
+    }
+
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.SortsOnItsOwn)
+            {
+                continue;
+            }
+            int at = _sorted.Count;
+            while (at > 0 && Compare(_sorted[at - 1], canvas) > 0)
+            {
+                at--;
+            }
+            _sorted.Insert(at, canvas);
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        int layer = Layer(a).CompareTo(Layer(b));
+        return layer != 0 ? layer : a.SortingOrder.CompareTo(b.SortingOrder);
+    }
+
+    private static int Layer(Canvas canvas) => canvas.EffectiveRenderMode switch
+    {
+        RenderMode.WorldSpace => 0,
+        RenderMode.ScreenSpaceCamera => 1,
+        _ => 2,
+    };
+
+    /// <summary>What a nested canvas that sorts on its own takes from the objects above it.</summary>
+    private void InheritedState(Canvas canvas, out float alpha, out bool blocks, out bool clipped, out Rect clip)
+    {
+        alpha = 1f;
+        blocks = true;
+        clipped = false;
+        clip = default;
+        for (var t = canvas.Transform._parent; t is not null; t = t._parent)
+        {
+            ApplyGroup(t._gameObject, ref alpha, ref blocks);
+            if (t is RectTransform rect && Clips(rect))
+            {
+                Intersect(ScreenRect(rect, canvas), ref clipped, ref clip);
+            }
+        }
+    }
+
+    private void Visit(Transform node, Canvas canvas, float alpha, bool blocks, bool clipped, Rect clip)
+    {
+        var go = node._gameObject;
+        if (!go._activeInHierarchy || go._destroyPending)
+        {
+            return;
+        }
+        if (node is RectTransform rect && rect._canvas is not null && !ReferenceEquals(rect._canvas, canvas) && rect._canvas.OverrideSorting)
+        {
+            return;
+        }
+        ApplyGroup(go, ref alpha, ref blocks);
+        if (node is RectTransform clipper && Clips(clipper))
+        {
+            Intersect(ScreenRect(clipper, canvas), ref clipped, ref clip);
+        }
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic is not null && graphic.IsActiveAndEnabled)
+        {
+            bool maskable = graphic is not MaskableGraphic m || m.Maskable;
+            _items.Add(new UiDrawItem(graphic, canvas, alpha, blocks, clipped && maskable, clip));
+        }
+        var children = node._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], canvas, alpha, blocks, clipped, clip);
+        }
+    }
+
+    private static void ApplyGroup(GameObject go, ref float alpha, ref bool blocks)
+    {
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.IsActiveAndEnabled)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
+    }
+
+    private static bool Clips(RectTransform rect)
+    {
+        var mask = rect.GetComponent<RectMask2D>();
+        if (mask is not null && mask.IsActiveAndEnabled)
+        {
+            return true;
+        }
+        var scroll = rect._clippingScroll;
+        return scroll is not null && scroll.IsActiveAndEnabled;
+    }
+
+    private static void Intersect(Rect rect, ref bool clipped, ref Rect clip)
+    {
+        if (!clipped)
+        {
+            clipped = true;
+            clip = rect;
+            return;
+        }
+        float xMin = MathF.Max(clip.XMin, rect.XMin), yMin = MathF.Max(clip.YMin, rect.YMin);
+        float xMax = MathF.Min(clip.XMax, rect.XMax), yMax = MathF.Min(clip.YMax, rect.YMax);
+        clip = Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, xMax), MathF.Max(yMin, yMax));
+    }
+
+    /// <summary>The screen-space bounds of a rectangle as its canvas shows it.</summary>
+    internal Rect ScreenRect(RectTransform rect, Canvas canvas)
+    {
+        rect.GetWorldCorners(_corners);
+        var camera = canvas.EventCamera;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var p = RectTransformUtility.WorldToScreenPoint(camera, _corners[i]);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
     }
 }

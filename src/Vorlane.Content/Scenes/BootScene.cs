@@ -31,7 +31,7 @@ public static class BootScene
         cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
 
         Primitive("Ground", PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, new Color(0.55f, 0.7f, 0.5f, 1f));
-        Primitive("Cube", PrimitiveMesh.Cube, new Vector3(-3f, 0.5f, 0f), Vector3.One, new Color(0.9f, 0.35f, 0.3f, 1f));
+        var cube = Primitive("Cube", PrimitiveMesh.Cube, new Vector3(-3f, 0.5f, 0f), Vector3.One, new Color(0.9f, 0.35f, 0.3f, 1f));
         Primitive("Sphere", PrimitiveMesh.Sphere, new Vector3(-1f, 0.5f, 0f), Vector3.One, new Color(0.3f, 0.55f, 0.9f, 1f));
         Primitive("Cylinder", PrimitiveMesh.Cylinder, new Vector3(1f, 1f, 0f), Vector3.One, new Color(0.95f, 0.75f, 0.25f, 1f));
         Primitive("Capsule", PrimitiveMesh.Capsule, new Vector3(3f, 1f, 0f), Vector3.One, new Color(0.6f, 0.4f, 0.85f, 1f));
@@ -39,6 +39,7 @@ public static class BootScene
         marker.Transform.Rotation = Quaternion.Euler(0f, 45f, 0f);
         Effects();
         new GameObject("Physics Demo").AddComponent<PhysicsDemo>();
+        UiDemo.Build(camera, cube.Transform);
     }
 
     /// <summary>A confetti burst, a link line and a trail behind a moving sphere, to show the effect renderers.</summary>
