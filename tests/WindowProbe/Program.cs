@@ -9,26 +9,34 @@ using Kestrow.Pellmor;
 namespace Kestrow.WindowProbe;
 
 /// <summary>
-/// Runs one scenario in a real window, named by the first argument, then quits:
+/// Runs one scenario in a real window, named by the first argument; the rest are host options.
 /// "screenshot" captures a camera that sees red above and blue below through the kit's screenshot
-/// component, so a test can check the file lands in "Recordings", upright.
+/// component and quits, so a test can check the file lands in "Recordings", upright. "kit-ui" shows
+/// kit buttons pressed by a scripted pointer and a label following a moving cube.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 1 || args[0] != "screenshot")
+        Action? scenario = args.Length == 0 ? null : args[0] switch
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot");
+            "screenshot" => BuildScreenshotScene,
+            "kit-ui" => KitUiScenario.Build,
+            _ => null,
+        };
+        if (scenario is null)
+        {
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui [host options]");
             return 2;
         }
-        var options = HostOptions.Parse(["--size", "320x240"], out string? error);
+        string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];
+        var options = HostOptions.Parse(hostArgs, out string? error);
         if (options is null)
         {
             Console.Error.WriteLine(error);
             return 2;
         }
-        return RaylibHost.Run(options, BuildScreenshotScene);
+        return RaylibHost.Run(options, scenario);
     }
 
     private static void BuildScreenshotScene()
