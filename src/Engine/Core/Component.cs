@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Kestrow.Engine.Physics;
 
@@ -76,22 +77,33 @@ public abstract class Component : Object
     protected virtual void OnTriggerEnter2D(Collider2D other) { }
 
 
-    // The engine calls the protected handlers through these, so scripts override plain protected members.
-    internal void InvokeAwake() => Awake();
-
-    internal void InvokeOnEnable() => OnEnable();
-
-    internal void InvokeStart() => Start();
-
-    internal void InvokeFixedUpdate() => FixedUpdate();
-
-    internal void InvokeUpdate() => Update();
-
-    internal void InvokeLateUpdate() => LateUpdate();
-
-    internal void InvokeOnDisable() => OnDisable();
-
-    internal void InvokeOnDestroy() => OnDestroy();
+    /// <summary>
+    /// Runs one lifecycle handler for the engine. An exception ends that handler only: it is logged and
+    /// the frame goes on, so one faulty script never stops the others.
+    /// </summary>
+    internal void Invoke(Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: Awake(); break;
+                case Hook.OnEnable: OnEnable(); break;
+                case Hook.Start: Start(); break;
+                case Hook.FixedUpdate: FixedUpdate(); break;
+                case Hook.Update: Update(); break;
+                case Hook.LateUpdate: LateUpdate(); break;
+                case Hook.OnDisable: OnDisable(); break;
+                case Hook.OnDestroy: OnDestroy(); break;
+                case Hook.EngineEnable: EngineEnable(); break;
+                case Hook.EngineDisable: EngineDisable(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
     internal void InvokeOnTriggerEnter(Collider other) => OnTriggerEnter(other);
 
@@ -107,6 +119,21 @@ public abstract class Component : Object
 
     /// <summary>Engine parts unregister here, after the scripts' disable handlers of the same batch.</summary>
     internal virtual void EngineDisable() { }
+}
+
+/// <summary>The lifecycle handlers the engine calls, in <see cref="Component.Invoke"/>.</summary>
+internal enum Hook
+{
+    Awake,
+    OnEnable,
+    Start,
+    FixedUpdate,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+    EngineEnable,
+    EngineDisable,
 }
 
 /// <summary>A component with an enabled flag; disabling it runs its disable handler while the object stays active.</summary>

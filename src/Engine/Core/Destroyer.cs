@@ -109,14 +109,7 @@ internal sealed class Destroyer
             Lifecycle.RetireEngine(component);
             if (component._awoken && !component._destroyed)
             {
-                try
-                {
-                    component.InvokeOnDestroy();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
+                component.Invoke(Hook.OnDestroy);
             }
         }
         for (int i = start; i < _components.Count; i++)
@@ -179,26 +172,12 @@ internal sealed class Destroyer
         {
             component._enabledState = false;
             _world.Updates.Unregister(component);
-            try
-            {
-                component.InvokeOnDisable();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+            component.Invoke(Hook.OnDisable);
         }
         Lifecycle.RetireEngine(component);
         if (component._awoken)
         {
-            try
-            {
-                component.InvokeOnDestroy();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+            component.Invoke(Hook.OnDestroy);
         }
         _world.Updates.Unregister(component);
         component._destroyed = true;

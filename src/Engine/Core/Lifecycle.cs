@@ -227,14 +227,7 @@ internal sealed class Lifecycle
         if (!component._awoken)
         {
             component._awoken = true;
-            try
-            {
-                component.InvokeAwake();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+            component.Invoke(Hook.Awake);
         }
         SyncEnabled(component);
     }
@@ -255,31 +248,12 @@ internal sealed class Lifecycle
         {
             component._enableSerial = ++_enableSerial;
             _world.Updates.Register(component);
-            Invoke(component, enable: true);
+            component.Invoke(Hook.OnEnable);
         }
         else
         {
             _world.Updates.Unregister(component);
-            Invoke(component, enable: false);
-        }
-    }
-
-    private static void Invoke(Component component, bool enable)
-    {
-        try
-        {
-            if (enable)
-            {
-                component.InvokeOnEnable();
-            }
-            else
-            {
-                component.InvokeOnDisable();
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
+            component.Invoke(Hook.OnDisable);
         }
     }
 
@@ -291,21 +265,7 @@ internal sealed class Lifecycle
             return;
         }
         component._engineLive = should;
-        try
-        {
-            if (should)
-            {
-                component.EngineEnable();
-            }
-            else
-            {
-                component.EngineDisable();
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        component.Invoke(should ? Hook.EngineEnable : Hook.EngineDisable);
     }
 
     /// <summary>Retires the engine part of a component that is being destroyed on an inactive object.</summary>
@@ -314,14 +274,7 @@ internal sealed class Lifecycle
         if (component._engineLive)
         {
             component._engineLive = false;
-            try
-            {
-                component.EngineDisable();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+            component.Invoke(Hook.EngineDisable);
         }
     }
 

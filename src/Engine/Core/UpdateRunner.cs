@@ -104,14 +104,7 @@ internal sealed class UpdateRunner
                 continue;
             }
             component._started = true;
-            try
-            {
-                component.InvokeStart();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+            component.Invoke(Hook.Start);
         }
         _startBuffer.Clear();
     }
@@ -147,6 +140,7 @@ internal sealed class UpdateRunner
     private sealed class PhaseList(int phase)
     {
         private readonly int _phase = phase;
+        private readonly Hook _hook = phase == FixedPhase ? Hook.FixedUpdate : phase == UpdatePhase ? Hook.Update : Hook.LateUpdate;
         private readonly List<Bucket> _buckets = new();
         private uint _pass = 1;
         private bool _running;
@@ -216,25 +210,7 @@ internal sealed class UpdateRunner
                     {
                         continue;
                     }
-                    try
-                    {
-                        switch (_phase)
-                        {
-                            case FixedPhase:
-                                component.InvokeFixedUpdate();
-                                break;
-                            case UpdatePhase:
-                                component.InvokeUpdate();
-                                break;
-                            default:
-                                component.InvokeLateUpdate();
-                                break;
-                        }
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e);
-                    }
+                    component.Invoke(_hook);
                 }
             }
             _running = false;

@@ -248,4 +248,24 @@ public sealed class LifecycleTests : EngineTest
             go.SetActive(true);
         }
     }
+
+    private sealed class Throws : Behaviour
+    {
+        protected override void Awake() => throw new System.InvalidOperationException("awake failed");
+
+        protected override void Update() => throw new System.InvalidOperationException("update failed");
+    }
+
+    [Fact]
+    public void AThrowingHandler_IsLogged_AndTheOthersStillRun()
+    {
+        new GameObject("Faulty").AddComponent<Throws>();
+        var after = Recorded<LateRecorder>("After");
+        after.SetActive(true);
+        Host.Frame();
+
+        Assert.Contains("After.Update", Lines);
+        Assert.Equal(2, Host.Captured.CountOf(LogLevel.Error));
+        Assert.Contains(Host.Captured.Entries, e => e.Message.Contains("update failed"));
+    }
 }
