@@ -46,6 +46,27 @@ internal static class DesktopApp
         }
     }
 
+    /// <summary>Runs under the current display, or under an Xvfb of its own when none is set.</summary>
+    public static Result RunOnDisplay(string assemblyPath, IEnumerable<string> args)
+    {
+        VirtualDisplay? display = null;
+        try
+        {
+            var environment = new Dictionary<string, string?>();
+            if (!DisplayEnvironment.HasDisplay)
+            {
+                display = VirtualDisplay.Start(DisplayEnvironment.FindXvfb()!);
+                environment["DISPLAY"] = display.Name;
+            }
+
+            return Run(assemblyPath, args, environment);
+        }
+        finally
+        {
+            display?.Dispose();
+        }
+    }
+
     /// <summary>Runs the app with the given arguments; environment entries set to null are removed.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment) =>
         Run(AssemblyPath, args, environment);

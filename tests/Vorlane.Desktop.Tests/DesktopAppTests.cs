@@ -19,18 +19,10 @@ public sealed class DesktopAppTests
         string folder = Path.Combine(Path.GetTempPath(), "vorlane-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string screenshot = Path.Combine(folder, "frame.png");
-        VirtualDisplay? display = null;
         try
         {
-            var environment = new Dictionary<string, string?>();
-            if (!DisplayEnvironment.HasDisplay)
-            {
-                display = VirtualDisplay.Start(DisplayEnvironment.FindXvfb()!);
-                environment["DISPLAY"] = display.Name;
-            }
-
-            DesktopApp.Result result = DesktopApp.Run(
-                new[] { "--frames", "120", "--screenshot", screenshot, "--size", "800x450" }, environment);
+            DesktopApp.Result result = DesktopApp.RunOnDisplay(
+                DesktopApp.AssemblyPath, new[] { "--frames", "120", "--screenshot", screenshot, "--size", "800x450" });
 
             Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
             // The host writes the screenshot and nothing else next to it.
@@ -42,7 +34,6 @@ public sealed class DesktopAppTests
         }
         finally
         {
-            display?.Dispose();
             Directory.Delete(folder, recursive: true);
         }
     }

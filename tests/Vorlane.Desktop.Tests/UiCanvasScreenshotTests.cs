@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 using Kestrow.Engine.Imaging;
 
@@ -22,16 +21,9 @@ public sealed class UiCanvasScreenshotTests
         string folder = Path.Combine(Path.GetTempPath(), "vorlane-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string screenshot = Path.Combine(folder, "frame.png");
-        VirtualDisplay? display = null;
         try
         {
-            var environment = new Dictionary<string, string?>();
-            if (!DisplayEnvironment.HasDisplay)
-            {
-                display = VirtualDisplay.Start(DisplayEnvironment.FindXvfb()!);
-                environment["DISPLAY"] = display.Name;
-            }
-            var result = DesktopApp.Run(new[] { "--frames", "30", "--screenshot", screenshot, "--size", width + "x" + height }, environment);
+            var result = DesktopApp.RunOnDisplay(DesktopApp.AssemblyPath, new[] { "--frames", "30", "--screenshot", screenshot, "--size", width + "x" + height });
             Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
             (int w, int h, byte[] rgba) = Png.Decode(File.ReadAllBytes(screenshot));
             Assert.Equal((width, height), (w, h));
@@ -42,7 +34,6 @@ public sealed class UiCanvasScreenshotTests
         }
         finally
         {
-            display?.Dispose();
             Directory.Delete(folder, recursive: true);
         }
     }

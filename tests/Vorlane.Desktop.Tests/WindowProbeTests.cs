@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 using System.Text.RegularExpressions;
 using Kestrow.Engine.Imaging;
@@ -16,17 +15,9 @@ public sealed class WindowProbeTests
         {
             Directory.Delete(recordings, recursive: true);
         }
-        VirtualDisplay? display = null;
         try
         {
-            var environment = new Dictionary<string, string?>();
-            if (!DisplayEnvironment.HasDisplay)
-            {
-                display = VirtualDisplay.Start(DisplayEnvironment.FindXvfb()!);
-                environment["DISPLAY"] = display.Name;
-            }
-
-            DesktopApp.Result result = DesktopApp.Run(DesktopApp.ProbePath, ["screenshot"], environment);
+            DesktopApp.Result result = DesktopApp.RunOnDisplay(DesktopApp.ProbePath, ["screenshot"]);
 
             Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
             string file = Assert.Single(Directory.GetFiles(recordings));
@@ -41,7 +32,6 @@ public sealed class WindowProbeTests
         }
         finally
         {
-            display?.Dispose();
             if (Directory.Exists(recordings))
             {
                 Directory.Delete(recordings, recursive: true);
