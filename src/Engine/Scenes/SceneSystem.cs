@@ -266,6 +266,13 @@ internal sealed class SceneSystem
         scene.IsUnloading = true;
         var roots = new List<GameObject>(scene.Roots);
         _world.Destroyer.DestroyGameObjects(roots);
+        // Handlers of the dying objects may have made new ones in this scene; they go with it.
+        for (int pass = 0; pass < 8 && scene.Roots.Count > 0; pass++)
+        {
+            roots.Clear();
+            roots.AddRange(scene.Roots);
+            _world.Destroyer.DestroyGameObjects(roots);
+        }
         scene.Roots.Clear();
         scene.IsLoaded = false;
         scene.IsActivated = false;

@@ -113,4 +113,28 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(["E.Awake", "E.OnEnable", "N.Awake", "N.OnEnable"], Lines);
         Assert.Equal("Normal", Scenes.GetActiveScene().Name);
     }
+
+    private sealed class Spawner : Behaviour
+    {
+        public static readonly List<GameObject> Made = new();
+
+        protected override void OnDisable() => Made.Add(new GameObject("MadeOnDisable"));
+
+        protected override void OnDestroy() => Made.Add(new GameObject("MadeOnDestroy"));
+    }
+
+    [Fact]
+    public void ObjectsMadeByHandlersOfAnUnloadingScene_GoWithIt()
+    {
+        Spawner.Made.Clear();
+        Scenes.Register("Spawning", _ => new GameObject("S").AddComponent<Spawner>());
+        Scenes.LoadScene("Boot");
+        Scenes.LoadScene("Spawning", additive: true);
+        Assert.True(Scenes.SetActiveScene(Scenes.GetSceneByName("Spawning")));
+
+        Scenes.UnloadSceneAsync("Spawning");
+        Host.Frame();
+        Assert.Equal(2, Spawner.Made.Count);
+        Assert.All(Spawner.Made, made => Assert.False(Object.IsAlive(made), made.Name + " outlived its scene"));
+    }
 }
