@@ -351,6 +351,60 @@ internal sealed class SceneSystem
         }
     }
 
+    /// <summary>The first enabled component of type <typeparamref name="T"/> on an active object, in search order; walks without a visitor so lookups allocate nothing.</summary>
+    internal T? FindFirstActive<T>() where T : class
+    {
+        for (int i = 0; i < _loaded.Count; i++)
+        {
+            var found = FindInRoots<T>(_loaded[i].Roots);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return _persistent is null ? null : FindInRoots<T>(_persistent.Roots);
+    }
+
+    private static T? FindInRoots<T>(List<GameObject> roots) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn<T>(roots[i]);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FindIn<T>(GameObject go) where T : class
+    {
+        if (!go._activeInHierarchy || go._destroyed)
+        {
+            return null;
+        }
+        var components = go._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is T match && !component._destroyed && component.EnabledFlag)
+            {
+                return match;
+            }
+        }
+        var children = go.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindIn<T>(children[i]._gameObject);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     private static bool VisitRoots<T>(List<GameObject> roots, Func<T, bool> visitor) where T : class
     {
         for (int i = 0; i < roots.Count; i++)
