@@ -313,6 +313,23 @@ internal sealed class SceneSystem
         _world.Destroyer.ProcessPending();
     }
 
+    internal bool MoveToScene(GameObject go, SceneData? scene)
+    {
+        if (!Object.IsAlive(go) || scene is null || !scene.IsLoaded || scene.IsUnloading || scene.IsPersistent
+            || go._scene.IsTemplateSpace || go.Transform._parent is not null)
+        {
+            return false;
+        }
+        if (!ReferenceEquals(go._scene, scene))
+        {
+            go._scene.Roots.Remove(go);
+            scene.Roots.Add(go);
+            go.Transform.SetSceneRecursive(scene);
+            _world.Lifecycle.Refresh(go);
+        }
+        return true;
+    }
+
     internal void MoveToPersistent(GameObject root)
     {
         if (root._scene.IsPersistent)

@@ -137,4 +137,25 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(2, Spawner.Made.Count);
         Assert.All(Spawner.Made, made => Assert.False(Object.IsAlive(made), made.Name + " outlived its scene"));
     }
+
+    [Fact]
+    public void MovingARootToAnotherScene_KeepsItThroughTheActiveScenesUnload()
+    {
+        Scenes.LoadScene("Boot");
+        Scenes.LoadScene("Level", additive: true);
+        Assert.True(Scenes.SetActiveScene(Scenes.GetSceneByName("Level")));
+        var state = new GameObject("State");
+        var child = new GameObject("Child", state.Transform);
+
+        Assert.True(Scenes.MoveGameObjectToScene(state, Scenes.GetSceneByName("Boot")));
+        Assert.Equal("Boot", child.Scene.Name);
+        Assert.False(Scenes.MoveGameObjectToScene(child, Scenes.GetSceneByName("Level")));
+        Assert.False(Scenes.MoveGameObjectToScene(state, Scenes.GetSceneByName("Nowhere")));
+
+        Scenes.UnloadSceneAsync("Level");
+        Host.Frame();
+        Assert.True(state != null);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Contains(state, Scenes.GetSceneByName("Boot").GetRootGameObjects());
+    }
 }
