@@ -124,12 +124,7 @@ public abstract class Object
     /// The first enabled component of type <typeparamref name="T"/> on an active object: scenes in load
     /// order, objects in hierarchy pre-order.
     /// </summary>
-    public static T? FindObjectOfType<T>() where T : class
-    {
-        T? found = null;
-        World.Current.Scenes.VisitActiveComponents<T>(c => { found = c; return false; });
-        return found;
-    }
+    public static T? FindObjectOfType<T>() where T : class => World.Current.Scenes.FindFirstActive<T>();
 
     /// <summary>Every enabled component of type <typeparamref name="T"/> on active objects, in search order.</summary>
     public static T[] FindObjectsOfType<T>() where T : class

@@ -266,6 +266,13 @@ internal sealed class SceneSystem
         scene.IsUnloading = true;
         var roots = new List<GameObject>(scene.Roots);
         _world.Destroyer.DestroyGameObjects(roots);
+        // Handlers of the dying objects may have made new ones in this scene; they go with it.
+        for (int pass = 0; pass < 8 && scene.Roots.Count > 0; pass++)
+        {
+            roots.Clear();
+            roots.AddRange(scene.Roots);
+            _world.Destroyer.DestroyGameObjects(roots);
+        }
         scene.Roots.Clear();
         scene.IsLoaded = false;
         scene.IsActivated = false;
@@ -306,6 +313,23 @@ internal sealed class SceneSystem
         _world.Destroyer.ProcessPending();
     }
 
+    internal bool MoveToScene(GameObject go, SceneData? scene)
+    {
+        if (!Object.IsAlive(go) || scene is null || !scene.IsLoaded || scene.IsUnloading || scene.IsPersistent
+            || go._scene.IsTemplateSpace || go.Transform._parent is not null)
+        {
+            return false;
+        }
+        if (!ReferenceEquals(go._scene, scene))
+        {
+            go._scene.Roots.Remove(go);
+            scene.Roots.Add(go);
+            go.Transform.SetSceneRecursive(scene);
+            _world.Lifecycle.Refresh(go);
+        }
+        return true;
+    }
+
     internal void MoveToPersistent(GameObject root)
     {
         if (root._scene.IsPersistent)
@@ -342,6 +366,60 @@ internal sealed class SceneSystem
         {
             VisitRoots(_persistent.Roots, visitor);
         }
+    }
+
+    /// <summary>The first enabled component of type <typeparamref name="T"/> on an active object, in search order; walks without a visitor so lookups allocate nothing.</summary>
+    internal T? FindFirstActive<T>() where T : class
+    {
+        for (int i = 0; i < _loaded.Count; i++)
+        {
+            var found = FindInRoots<T>(_loaded[i].Roots);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return _persistent is null ? null : FindInRoots<T>(_persistent.Roots);
+    }
+
+    private static T? FindInRoots<T>(List<GameObject> roots) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn<T>(roots[i]);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FindIn<T>(GameObject go) where T : class
+    {
+        if (!go._activeInHierarchy || go._destroyed)
+        {
+            return null;
+        }
+        var components = go._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is T match && !component._destroyed && component.EnabledFlag)
+            {
+                return match;
+            }
+        }
+        var children = go.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindIn<T>(children[i]._gameObject);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     private static bool VisitRoots<T>(List<GameObject> roots, Func<T, bool> visitor) where T : class

@@ -45,6 +45,12 @@ public static class Scenes
     /// <summary>False for a scene that is not loaded.</summary>
     public static bool SetActiveScene(Scene scene) => System.SetActive(scene.Data);
 
+    /// <summary>
+    /// Moves a live root object (with its subtree) into a loaded scene, so run-time objects can be placed in a
+    /// scene other than the active one; false for a child object, a template or a scene that is not loaded.
+    /// </summary>
+    public static bool MoveGameObjectToScene(GameObject gameObject, Scene scene) => System.MoveToScene(gameObject, scene.Data);
+
     public static int SceneCount => System.LoadedCount;
 
     public static Scene GetSceneAt(int index) => new(System.LoadedAt(index));

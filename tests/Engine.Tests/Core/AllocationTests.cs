@@ -29,4 +29,26 @@ public sealed class AllocationTests : EngineTest
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void FindingAComponent_AllocatesNothing()
+    {
+        new GameObject("a").AddComponent<Plain>();
+        new GameObject("b", new GameObject("parent").Transform).AddComponent<Found>();
+        Assert.NotNull(Object.FindObjectOfType<Found>());
+        Assert.Null(Object.FindObjectOfType<IDisposable>());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Object.FindObjectOfType<Found>();
+            Object.FindObjectOfType<IDisposable>();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class Found : Behaviour
+    {
+    }
 }

@@ -113,4 +113,49 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(["E.Awake", "E.OnEnable", "N.Awake", "N.OnEnable"], Lines);
         Assert.Equal("Normal", Scenes.GetActiveScene().Name);
     }
+
+    private sealed class Spawner : Behaviour
+    {
+        public static readonly List<GameObject> Made = new();
+
+        protected override void OnDisable() => Made.Add(new GameObject("MadeOnDisable"));
+
+        protected override void OnDestroy() => Made.Add(new GameObject("MadeOnDestroy"));
+    }
+
+    [Fact]
+    public void ObjectsMadeByHandlersOfAnUnloadingScene_GoWithIt()
+    {
+        Spawner.Made.Clear();
+        Scenes.Register("Spawning", _ => new GameObject("S").AddComponent<Spawner>());
+        Scenes.LoadScene("Boot");
+        Scenes.LoadScene("Spawning", additive: true);
+        Assert.True(Scenes.SetActiveScene(Scenes.GetSceneByName("Spawning")));
+
+        Scenes.UnloadSceneAsync("Spawning");
+        Host.Frame();
+        Assert.Equal(2, Spawner.Made.Count);
+        Assert.All(Spawner.Made, made => Assert.False(Object.IsAlive(made), made.Name + " outlived its scene"));
+    }
+
+    [Fact]
+    public void MovingARootToAnotherScene_KeepsItThroughTheActiveScenesUnload()
+    {
+        Scenes.LoadScene("Boot");
+        Scenes.LoadScene("Level", additive: true);
+        Assert.True(Scenes.SetActiveScene(Scenes.GetSceneByName("Level")));
+        var state = new GameObject("State");
+        var child = new GameObject("Child", state.Transform);
+
+        Assert.True(Scenes.MoveGameObjectToScene(state, Scenes.GetSceneByName("Boot")));
+        Assert.Equal("Boot", child.Scene.Name);
+        Assert.False(Scenes.MoveGameObjectToScene(child, Scenes.GetSceneByName("Level")));
+        Assert.False(Scenes.MoveGameObjectToScene(state, Scenes.GetSceneByName("Nowhere")));
+
+        Scenes.UnloadSceneAsync("Level");
+        Host.Frame();
+        Assert.True(state != null);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Contains(state, Scenes.GetSceneByName("Boot").GetRootGameObjects());
+    }
 }
