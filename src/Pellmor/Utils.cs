@@ -207,7 +207,8 @@ public static class Utils
         }
         else
         {
-            rounded = (float)(Math.IEEERemainder(whole, 2.0) == 0.0 ? whole : whole + Math.Sign(v));
+            // Not Math.Sign: a not-a-number value reaches this branch and must come back as itself, not throw.
+            rounded = (float)(Math.IEEERemainder(whole, 2.0) == 0.0 ? whole : whole + (v < 0f ? -1.0 : 1.0));
         }
         return rounded / scale;
     }

@@ -35,6 +35,7 @@ public class UtilsTests
     [InlineData(1.2345f, 2, 1.23f)]
     [InlineData(1250f, -2, 1200f)]
     [InlineData(-1.26f, 1, -1.3f)]
+    [InlineData(float.NaN, 2, float.NaN)]
     public void RoundTo_RoundsHalvesToEven(float value, int digits, float expected)
     {
         Assert.Equal(expected, Utils.RoundTo(value, digits));
