@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using Kestrow.Engine.Audio;
-
 using Kestrow.Engine.Rendering;
 
 namespace Kestrow.Engine;

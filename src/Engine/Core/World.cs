@@ -2,7 +2,6 @@ using System.Collections.Generic;
 using Kestrow.Engine.Async;
 using Kestrow.Engine.Audio;
 using Kestrow.Engine.Cameras;
-
 using Kestrow.Engine.Navigation;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
