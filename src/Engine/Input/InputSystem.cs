@@ -16,6 +16,7 @@ internal sealed class InputSystem
     private readonly bool[] _down = new bool[RawInputState.ButtonCount];
     private readonly bool[] _up = new bool[RawInputState.ButtonCount];
     private readonly bool[] _releaseNext = new bool[RawInputState.ButtonCount];
+    private readonly bool[] _pressNext = new bool[RawInputState.ButtonCount];
     private readonly List<Touch> _touches = new(10);
     private readonly Dictionary<int, Vector2> _lastTouchPositions = new();
     private readonly List<int> _goneIds = new(10);
@@ -71,7 +72,8 @@ internal sealed class InputSystem
             _down[b] = false;
             _up[b] = false;
             bool heldNow = _raw.ButtonHeld[b];
-            bool pressed = _raw.ButtonPressed[b] || (heldNow && !_held[b]);
+            bool pressed = _raw.ButtonPressed[b] || _pressNext[b] || (heldNow && !_held[b]);
+            _pressNext[b] = false;
             if (_releaseNext[b])
             {
                 // Released within the frame of its press: the release shows now.
@@ -80,7 +82,8 @@ internal sealed class InputSystem
                 _held[b] = false;
                 if (pressed && heldNow)
                 {
-                    // Pressed again already: that press waits for the next frame.
+                    // Pressed again already: that press waits for the next frame, even if released by then.
+                    _pressNext[b] = true;
                     continue;
                 }
             }

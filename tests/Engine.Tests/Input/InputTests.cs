@@ -71,6 +71,22 @@ public sealed class InputTests : EngineTest
     }
 
     [Fact]
+    public void PressDeferredBehindAQuickClick_IsKeptWhenReleasedBeforeItShows()
+    {
+        // A fast double click at a low frame rate: click, then press, then release, one sample each.
+        _source.Click();
+        Host.Frame();
+        _source.Press();
+        Host.Frame();
+        Assert.True(Input.GetMouseButtonUp(0) && !Input.GetMouseButtonDown(0));
+        _source.Release();
+        Host.Frame();
+        Assert.True(Input.GetMouseButtonDown(0) && Input.GetMouseButton(0));
+        Host.Frame();
+        Assert.True(Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0));
+    }
+
+    [Fact]
     public void HeldButton_IsTrueOnThePressFrameAndFalseOnTheReleaseFrame()
     {
         _source.Press();
