@@ -75,13 +75,15 @@ public sealed class Camera : Behaviour
 
     internal override void EngineDisable() => World.Current.Rendering.Cameras.Remove(this);
 
-    /// <summary>The drawn part of the screen in pixels.</summary>
+    /// <summary>The drawn part of the screen in pixels: <see cref="Rect"/> cut to the screen, as the backend draws it.</summary>
     public Rect PixelRect
     {
         get
         {
             float w = Screen.Width, h = Screen.Height;
-            return new Rect(Rect.X * w, Rect.Y * h, Rect.Width * w, Rect.Height * h);
+            float x0 = Mathf.Clamp01(Rect.X), y0 = Mathf.Clamp01(Rect.Y);
+            float x1 = Mathf.Clamp01(Rect.X + Rect.Width), y1 = Mathf.Clamp01(Rect.Y + Rect.Height);
+            return new Rect(x0 * w, y0 * h, Math.Max(0f, x1 - x0) * w, Math.Max(0f, y1 - y0) * h);
         }
     }
 

@@ -72,6 +72,16 @@ public sealed class CameraConversionTests : EngineTest
     }
 
     [Fact]
+    public void RectReachingPastTheScreen_IsCutToIt_AsTheViewportIsDrawn()
+    {
+        Host.SetScreenSize(800, 600);
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, 60f, false, new Rect(0.5f, -0.5f, 1f, 1f));
+        Assert.Equal(new Rect(400f, 0f, 400f, 300f), camera.PixelRect);
+        Assert.Equal(4f / 3f, camera.Aspect, 5);
+        Approx.Equal(new Vector3(600f, 150f, 5f), camera.WorldToScreenPoint(new Vector3(0f, 0f, 5f)), 1e-3f);
+    }
+
+    [Fact]
     public void PointerRayThroughTheMainCamera_HitsWhatIsDrawnThere()
     {
         MakeCamera(new Vector3(0f, 6f, -10f), new Vector3(30f, 0f, 0f), 60f, false, new Rect(0f, 0f, 1f, 1f));
