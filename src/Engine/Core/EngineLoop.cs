@@ -15,6 +15,8 @@ public static class EngineLoop
     /// <summary>Starts a fresh run on the given platform, discarding every object of the previous one.</summary>
     public static void Initialize(EnginePlatform platform)
     {
+        // A run started over one that was never shut down must not leave that run's context behind.
+        World.Current.Async.Uninstall();
         var world = World.Reset(platform);
         if (!string.IsNullOrEmpty(platform.PersistentDataPath))
         {

@@ -110,6 +110,28 @@ public sealed class AsyncTests : EngineTest
     }
 }
 
+/// <summary>Runs that start over another one; each test makes its own hosts.</summary>
+public sealed class ThreadAndRunTests
+{
+    [Fact]
+    public void ARunStartedOverAnother_LeavesTheThreadsContextAsItFoundIt()
+    {
+        var outer = SynchronizationContext.Current;
+        try
+        {
+            var first = new EngineHost();
+            var second = new EngineHost();
+            second.Dispose();
+            first.Dispose();
+            Assert.Same(outer, SynchronizationContext.Current);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+}
+
 /// <summary>File work on the thread pool, with a host of its own that does not run it inline.</summary>
 public sealed class OffThreadFileTests : IDisposable
 {
