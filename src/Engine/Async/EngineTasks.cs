@@ -16,7 +16,10 @@ public static class EngineTasks
     /// <summary>Resumes after the host has drawn the current frame.</summary>
     public static FrameAwaitable EndOfFrame() => new(endOfFrame: true);
 
-    /// <summary>Goes on at once when <paramref name="condition"/> already holds, else tests it once per frame.</summary>
+    /// <summary>
+    /// Goes on at once when <paramref name="condition"/> already holds, else tests it once per frame; awaited on another
+    /// thread, it is tested on the main thread from the next frame on.
+    /// </summary>
     public static ConditionAwaitable WaitUntil(Func<bool> condition)
     {
         ArgumentNullException.ThrowIfNull(condition);
@@ -137,7 +140,7 @@ public readonly struct ConditionAwaitable : ICriticalNotifyCompletion
 
     public ConditionAwaitable GetAwaiter() => this;
 
-    public bool IsCompleted => _condition();
+    public bool IsCompleted => World.Current.Async.OnMainThread && _condition();
 
     public void GetResult()
     {
@@ -148,7 +151,7 @@ public readonly struct ConditionAwaitable : ICriticalNotifyCompletion
     public void UnsafeOnCompleted(Action continuation) => World.Current.Async.AddCondition(_condition, continuation);
 }
 
-/// <summary>Awaits a <see cref="SceneOperation"/>; complete at once when it is already done.</summary>
+/// <summary>Awaits a <see cref="SceneOperation"/>; complete at once when it is already done and awaited on the main thread.</summary>
 public readonly struct SceneOperationAwaiter : ICriticalNotifyCompletion
 {
     private readonly SceneOperation _operation;
@@ -158,7 +161,7 @@ public readonly struct SceneOperationAwaiter : ICriticalNotifyCompletion
         _operation = operation;
     }
 
-    public bool IsCompleted => _operation.IsDone;
+    public bool IsCompleted => _operation.IsDone && World.Current.Async.OnMainThread;
 
     public void GetResult()
     {

@@ -77,11 +77,40 @@ internal sealed class MainThreadContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
-    internal void AddNextFrame(Action continuation) => _nextFrame.Add((continuation, _world.Time.FrameCount));
+    /// <summary>True where a frame wait may complete or be queued directly: on the main thread, or before any run.</summary>
+    internal bool OnMainThread => !_installed || IsMainThread;
 
-    internal void AddEndOfFrame(Action continuation) => _endOfFrame.Add(continuation);
+    // Waits made on another thread are queued by the main thread in its next pump; the frame's lists are its own.
 
-    internal void AddCondition(Func<bool> condition, Action continuation) => _conditions.Add((condition, continuation));
+    internal void AddNextFrame(Action continuation)
+    {
+        if (!OnMainThread)
+        {
+            Post(static state => ((Action)state!)(), continuation);
+            return;
+        }
+        _nextFrame.Add((continuation, _world.Time.FrameCount));
+    }
+
+    internal void AddEndOfFrame(Action continuation)
+    {
+        if (!OnMainThread)
+        {
+            Post(_ => _endOfFrame.Add(continuation), null);
+            return;
+        }
+        _endOfFrame.Add(continuation);
+    }
+
+    internal void AddCondition(Func<bool> condition, Action continuation)
+    {
+        if (!OnMainThread)
+        {
+            Post(_ => _conditions.Add((condition, continuation)), null);
+            return;
+        }
+        _conditions.Add((condition, continuation));
+    }
 
     internal void Pump()
     {

@@ -110,9 +110,36 @@ public sealed class AsyncTests : EngineTest
     }
 }
 
-/// <summary>Runs that start over another one; each test makes its own hosts.</summary>
+/// <summary>Runs and awaits that start off the main thread or over another run; each test makes its own hosts.</summary>
 public sealed class ThreadAndRunTests
 {
+    [Fact]
+    public void EngineAwaitsMadeOnAWorker_ResumeOnTheMainThread()
+    {
+        using var host = new EngineHost();
+        int mainThread = Environment.CurrentManagedThreadId;
+        var resumedOn = new List<int>();
+        var task = Task.Run(async () =>
+        {
+            await EngineTasks.WaitUntil(() => true);
+            resumedOn.Add(Environment.CurrentManagedThreadId);
+            await EngineTasks.NextFrame();
+            resumedOn.Add(Environment.CurrentManagedThreadId);
+            await Task.Run(() => { }).ConfigureAwait(false);
+            await EngineTasks.EndOfFrame();
+            resumedOn.Add(Environment.CurrentManagedThreadId);
+        });
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!task.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            host.Frame();
+            Thread.Yield();
+        }
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal([mainThread, mainThread, mainThread], resumedOn);
+    }
+
     [Fact]
     public void ARunStartedOverAnother_LeavesTheThreadsContextAsItFoundIt()
     {
