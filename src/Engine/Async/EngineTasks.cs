@@ -70,6 +70,12 @@ public static class EngineTasks
     public static void Forget(this Task task)
     {
         ArgumentNullException.ThrowIfNull(task);
+        var context = World.Current.Async;
+        if (!context.OnMainThread)
+        {
+            task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(() => context.Post(static state => LogFault((Task)state!), task));
+            return;
+        }
         if (task.IsCompleted)
         {
             LogFault(task);

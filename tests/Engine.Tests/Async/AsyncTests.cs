@@ -141,6 +141,31 @@ public sealed class ThreadAndRunTests
     }
 
     [Fact]
+    public void ForgetOnAWorker_LogsTheFaultOnTheMainThread()
+    {
+        using var host = new EngineHost();
+        var sink = new ThreadSink();
+        Log.AddSink(sink);
+        var failing = new TaskCompletionSource();
+        var worker = new Thread(() =>
+        {
+            failing.Task.Forget();
+            failing.SetException(new InvalidOperationException("lost save"));
+        });
+        worker.Start();
+        worker.Join();
+        host.Frame();
+        Assert.Equal([Environment.CurrentManagedThreadId], sink.Threads);
+    }
+
+    private sealed class ThreadSink : ILogSink
+    {
+        public List<int> Threads { get; } = new();
+
+        public void Write(LogLevel level, string message) => Threads.Add(Environment.CurrentManagedThreadId);
+    }
+
+    [Fact]
     public void ARunStartedOverAnother_LeavesTheThreadsContextAsItFoundIt()
     {
         var outer = SynchronizationContext.Current;
