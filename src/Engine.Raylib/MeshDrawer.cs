@@ -89,6 +89,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
 
         _chunks.Clear();
+        Raylib_cs.Raylib.UnloadMaterial(_material);
     }
 
     private void Add(PrimitiveGeometry geometry, Matrix4x4 localToWorld, Color color)

@@ -77,13 +77,15 @@ public static class RaylibHost
         }
         finally
         {
-            ui.Dispose();
-            drawer.Dispose();
-            audio?.Dispose();
+            // Destroy handlers may still play, stop or render, so the run ends before its backends do.
             if (engineStarted)
             {
                 EngineLoop.Shutdown();
             }
+
+            ui.Dispose();
+            drawer.Dispose();
+            audio?.Dispose();
 
             Raylib_cs.Raylib.CloseWindow();
         }
