@@ -13,6 +13,9 @@ public abstract class Collider : Behaviour
     [SerializeField]
     private bool _isTrigger;
 
+    [SerializeField]
+    private Vector3 _center;
+
     internal WorldShape _shape;
     internal int _index = -1;
     internal int _stamp;
@@ -23,6 +26,17 @@ public abstract class Collider : Behaviour
     {
         get => _isTrigger;
         set => _isTrigger = value;
+    }
+
+    /// <summary>The centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            GeometryChanged();
+        }
     }
 
     /// <summary>The live rigidbody on this object or the nearest ancestor that has one, if any.</summary>
@@ -61,21 +75,7 @@ public abstract class Collider : Behaviour
 public sealed class SphereCollider : Collider
 {
     [SerializeField]
-    private Vector3 _center;
-
-    [SerializeField]
     private float _radius = 0.5f;
-
-    /// <summary>The centre in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            GeometryChanged();
-        }
-    }
 
     public float Radius
     {
@@ -90,7 +90,7 @@ public sealed class SphereCollider : Collider
     internal override WorldShape ComputeShape()
     {
         var transform = Transform;
-        var centre = transform.TransformPoint(_center);
+        var centre = transform.TransformPoint(Center);
         return WorldShape.Capsule(centre, centre, _radius * MaxAbs(transform.LossyScale));
     }
 }
@@ -99,21 +99,7 @@ public sealed class SphereCollider : Collider
 public sealed class BoxCollider : Collider
 {
     [SerializeField]
-    private Vector3 _center;
-
-    [SerializeField]
     private Vector3 _size = Vector3.One;
-
-    /// <summary>The centre in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            GeometryChanged();
-        }
-    }
 
     /// <summary>The full size in the object's local space.</summary>
     public Vector3 Size
@@ -130,7 +116,7 @@ public sealed class BoxCollider : Collider
     {
         var transform = Transform;
         var half = Vector3.Abs(_size * transform.LossyScale) * 0.5f;
-        return WorldShape.Box(transform.TransformPoint(_center), transform.Rotation, half);
+        return WorldShape.Box(transform.TransformPoint(Center), transform.Rotation, half);
     }
 }
 
@@ -141,9 +127,6 @@ public sealed class BoxCollider : Collider
 public sealed class CapsuleCollider : Collider
 {
     [SerializeField]
-    private Vector3 _center;
-
-    [SerializeField]
     private float _radius = 0.5f;
 
     [SerializeField]
@@ -151,17 +134,6 @@ public sealed class CapsuleCollider : Collider
 
     [SerializeField]
     private int _direction = 1;
-
-    /// <summary>The centre in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            GeometryChanged();
-        }
-    }
 
     public float Radius
     {
@@ -204,7 +176,7 @@ public sealed class CapsuleCollider : Collider
         float halfSegment = MathF.Max(0f, _height * axisScale * 0.5f - radius);
         var axis = Vector3.Zero;
         axis[_direction] = 1f;
-        var centre = transform.TransformPoint(_center);
+        var centre = transform.TransformPoint(Center);
         var worldAxis = Vector3.Transform(axis, transform.Rotation) * halfSegment;
         return WorldShape.Capsule(centre - worldAxis, centre + worldAxis, radius);
     }
