@@ -5,7 +5,7 @@ using Kestrow.Engine.Hosting;
 
 namespace Kestrow.Testing;
 
-/// <summary>Base of engine tests: a fresh headless host per test and an empty journal.</summary>
+/// <summary>Base of headless tests: a fresh headless host per test and an empty journal.</summary>
 public abstract class EngineTest : IDisposable
 {
     protected EngineTest()
