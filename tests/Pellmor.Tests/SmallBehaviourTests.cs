@@ -15,8 +15,16 @@ public sealed class SmallBehaviourTests : IDisposable
 
     private static CharacterStats Stats(float value, float attackSpeed = 1f) => new()
     {
-        maxHealth = value, damage = value, defense = value, critical = value, dodge = value,
-        luck = value, pierce = value, health = value, armor = value, attackSpeed = attackSpeed,
+        maxHealth = value,
+        damage = value,
+        defense = value,
+        critical = value,
+        dodge = value,
+        luck = value,
+        pierce = value,
+        health = value,
+        armor = value,
+        attackSpeed = attackSpeed,
     };
 
     [Fact]
