@@ -14,7 +14,8 @@ namespace Kestrow.Pellmor;
 [ExecutionOrder(-100)]
 public class SoundManager : Behaviour
 {
-    private const float RepeatInterval = 0.05f;
+    // In double: a start at 0.20 s and a retry at 0.25 s differ by 0.049999997 in single precision.
+    private const double RepeatInterval = 0.05;
     private const float FadeSeconds = 1f;
 
     private static SoundManager? _instance;
@@ -33,7 +34,8 @@ public class SoundManager : Behaviour
     {
         public AudioClip? clip;
         public SoundController source;
-        public float playTime;
+        /// <summary>The running time of the start, kept in double so the guard's boundary holds at any time.</summary>
+        public double playTime;
     }
 
     /// <summary>The manager: the recorded one while it lives, else the first active one in the loaded scenes, else a new object "SoundManager" in the active scene.</summary>
@@ -81,7 +83,7 @@ public class SoundManager : Behaviour
         var clip = source == null ? null : source.Clip;
         // Sounds without a clip share one key, so they too start at most once per frame.
         int key = clip == null ? 0 : clip.GetInstanceID();
-        float now = Time.Elapsed;
+        double now = Time.ElapsedAsDouble;
         if (_lastPlayedTimes.TryGetValue(key, out var last) && now - last.playTime < RepeatInterval)
         {
             Decline(sound);

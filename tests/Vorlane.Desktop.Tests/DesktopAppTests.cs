@@ -39,7 +39,7 @@ public sealed class DesktopAppTests
     }
 
     [SmokeFact]
-    public void Run_WithoutSize_OpensPortrait_AndLogsTheReplayedSeedOnce()
+    public void Run_WithoutSize_OpensPortrait_LogsTheReplayedSeedOnce_AndHasThePublisherSdkReady()
     {
         string folder = Path.Combine(Path.GetTempPath(), "vorlane-portrait-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -54,6 +54,8 @@ public sealed class DesktopAppTests
             Assert.Equal((540, 960), (width, height));
             Assert.Single(result.Output.Split('\n'), line => line.StartsWith("Random seed: ", StringComparison.Ordinal));
             Assert.Contains("Random seed: 4242\n", result.Output, StringComparison.Ordinal);
+            // The publisher SDK is ready before the boot scene asks for it.
+            Assert.Contains("PublisherSdk: initialized", result.Output, StringComparison.Ordinal);
         }
         finally
         {
