@@ -28,6 +28,9 @@ public class SoundManager : Behaviour
 
     private readonly Dictionary<int, SoundInfo> _lastPlayedTimes = new();
     private SoundController? _music;
+    // The fade-out a StopMusic started on the current music: while it runs, that music is on its way out,
+    // so choosing it again must bring it back rather than count as "already playing".
+    private TweenHandle _musicFadeOut;
 
     /// <summary>The last start of one effect clip.</summary>
     public struct SoundInfo
@@ -117,7 +120,7 @@ public class SoundManager : Behaviour
     public void PlayMusic(SoundController sound, float volume)
     {
         var source = sound.Source;
-        if (sound == _music && source != null && source.IsPlaying)
+        if (sound == _music && source != null && source.IsPlaying && !_musicFadeOut.IsActive)
         {
             return;
         }
@@ -126,6 +129,7 @@ public class SoundManager : Behaviour
             StopMusic(_music);
         }
         _music = sound;
+        _musicFadeOut = default;
         sound.GameObject.SetActive(true);
         if (source == null)
         {
@@ -152,7 +156,11 @@ public class SoundManager : Behaviour
             return;
         }
         var fading = music;
-        source.DoFade(0f, FadeSeconds).OnComplete(() => fading.GameObject.SetActive(false));
+        var fadeOut = source.DoFade(0f, FadeSeconds).OnComplete(() => fading.GameObject.SetActive(false));
+        if (music == _music)
+        {
+            _musicFadeOut = fadeOut;
+        }
     }
 
     /// <summary>Stops every active music sound in the loaded scenes.</summary>

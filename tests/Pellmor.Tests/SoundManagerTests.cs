@@ -138,4 +138,24 @@ public sealed class SoundManagerTests : System.IDisposable
         Assert.False(b.GameObject.ActiveSelf);
         Assert.True(IsParked(b));
     }
+
+    [Fact]
+    public void StopMusicThenPlayingItAgainMidFade_BringsItBack_AndThenPlayingItAgainChangesNothing()
+    {
+        var a = Take(Template("A", 30f, SoundType.Music, StopActions.Disable, loop: true));
+        a.Play();
+        _host.RunFor(1.1f);
+
+        SoundManager.Instance.StopMusic(a);
+        _host.RunFor(0.5f);
+        Assert.InRange(a.Source!.Volume, 0.05f, 0.75f);
+        a.Play();
+        _host.RunFor(1.5f);
+
+        Assert.True(a.GameObject.ActiveSelf);
+        Assert.True(a.Source.IsPlaying);
+        Assert.Equal(0.8f, a.Source.Volume, 4);
+        a.Play();
+        Assert.Equal(0.8f, a.Source.Volume, 4);
+    }
 }
