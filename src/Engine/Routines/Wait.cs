@@ -6,7 +6,8 @@ namespace Kestrow.Engine.Routines;
 /// <summary>
 /// The things a routine can yield. Besides these: <c>null</c> (next frame), a <see cref="RoutineHandle"/>, a
 /// <see cref="SceneOperation"/>, a <see cref="System.Threading.Tasks.Task"/> or a <see cref="CustomWait"/>.
-/// Waits on something that has already finished go on at once, in the same step.
+/// Waits on something that has already finished go on at once, in the same step. Anything else (a bare number, a
+/// string) resumes next frame, and the first such yield of a routine is logged as an error naming it and the type.
 /// </summary>
 public static class Wait
 {
