@@ -277,4 +277,29 @@ public sealed class UIParticleSpawnerTests : System.IDisposable
         holder.SetActive(false);
         Assert.Null(keeper.p);
     }
+
+    [Fact]
+    public void SteadyBursts_ReuseTheirRecordsAndObjects_AllocatingNothingOnceWarm()
+    {
+        // Particles that expire together leave over several frames, since each removal skips the particle
+        // it moves into the freed slot; twelve frames clear a burst of 200.
+        var burst = Burst(200, lifetime: 0.05f, speed: 40f);
+        burst.damping = 1f;
+        for (int i = 0; i < 5; i++)
+        {
+            _spawner.Spawn(burst);
+            _host.Frames(12, 0.05f);
+        }
+        Assert.Equal(0, _spawner.numParticles);
+
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            _spawner.Spawn(burst);
+            _host.Frames(12, 0.05f);
+        }
+
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, _spawner.numParticles);
+    }
 }
