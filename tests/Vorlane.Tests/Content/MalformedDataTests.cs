@@ -129,7 +129,7 @@ public sealed class MalformedDataTests : GameTest
 
     private static string Build(string folder)
     {
-        var previous = ContentLibrary.Current;
+        var previous = ContentLibrary.Build();
         var fault = Assert.Throws<ContentException>(() => ContentLibrary.Build(folder));
         Assert.Same(previous, ContentLibrary.Current);
         return fault.Message;
