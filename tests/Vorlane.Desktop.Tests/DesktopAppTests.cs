@@ -38,6 +38,31 @@ public sealed class DesktopAppTests
         }
     }
 
+    [SmokeFact]
+    public void Run_WithoutSize_OpensPortrait_LogsTheReplayedSeedOnce_AndHasThePublisherSdkReady()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vorlane-portrait-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string screenshot = Path.Combine(folder, "frame.png");
+        try
+        {
+            DesktopApp.Result result = DesktopApp.RunOnDisplay(
+                DesktopApp.AssemblyPath, new[] { "--frames", "3", "--screenshot", screenshot, "--seed", "4242" });
+
+            Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+            (int width, int height, _) = Png.Decode(File.ReadAllBytes(screenshot));
+            Assert.Equal((540, 960), (width, height));
+            Assert.Single(result.Output.Split('\n'), line => line.StartsWith("Random seed: ", StringComparison.Ordinal));
+            Assert.Contains("Random seed: 4242\n", result.Output, StringComparison.Ordinal);
+            // The publisher SDK is ready before the boot scene asks for it.
+            Assert.Contains("PublisherSdk: initialized", result.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Run_WithoutDisplay_ExitsWithMessageInsteadOfCrashing()
     {
@@ -47,6 +72,41 @@ public sealed class DesktopAppTests
         Assert.Contains("No display", result.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Run_WithABadDataFile_PrintsItsOneMessageAndExitsBeforeOpeningAWindow()
+    {
+        // A copy of the built app whose settings allow no lives.
+        string folder = Path.Combine(Path.GetTempPath(), "vorlane-baddata-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Copy(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, folder);
+            string settings = Path.Combine(folder, "Data", "settings.json");
+            File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"playerLives\": 3", "\"playerLives\": 0", StringComparison.Ordinal));
+
+            DesktopApp.Result result = DesktopApp.Run(Path.Combine(folder, Path.GetFileName(DesktopApp.AssemblyPath)), new[] { "--frames", "1" }, NoDisplay);
+
+            Assert.True(result.ExitCode == 1, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+            Assert.Equal("settings.json: settings.playerLives: must be at least 1 (it is 0)", result.Output.Trim());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+        foreach (string child in Directory.GetDirectories(from))
+        {
+            Copy(child, Path.Combine(to, Path.GetFileName(child)));
+        }
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
@@ -54,6 +114,7 @@ public sealed class DesktopAppTests
     [InlineData("--size", "800")]
     [InlineData("--size", "0x600")]
     [InlineData("--screenshot")]
+    [InlineData("--seed", "x")]
     [InlineData("--fullscreen")]
     public void Run_InvalidOption_ExitsWithUsageErrorBeforeOpeningAWindow(params string[] args)
     {
