@@ -5,9 +5,8 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
-using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Level;
-using static Kestrow.Vorlane.Content.Builders.CombatLook;
+using static Kestrow.Vorlane.Content.CombatLook;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 
@@ -40,7 +39,7 @@ public sealed class LevelBattlefield
     /// <summary>Builds the battlefield for the level record (the game manager replaces it before the level starts).</summary>
     public static LevelBattlefield Build(LevelAsset? asset)
     {
-        CombatLayers.ConfigureCollisions();
+        LayerCollisions.Configure();
         var camera = MainCamera();
         var ground = BuildGround();
         var (trigger, hit) = BuildBase();
@@ -71,9 +70,9 @@ public sealed class LevelBattlefield
         controller.playerBaseTrigger = trigger;
         controller.enemySpawnBounds = EnemySpawn;
         controller.playerSpawnBounds = PlayerSpawn;
-        Author.Set(controller, "_playerBaseTriggerHitTransform", hit);
-        Author.Set(controller, "_autostart", false);
-        Author.Set(controller, "_tutorial1", tutorial1);
+        controller.Set("_playerBaseTriggerHitTransform", hit);
+        controller.Set("_autostart", false);
+        controller.Set("_tutorial1", tutorial1);
 
         return new LevelBattlefield
         {
@@ -110,7 +109,7 @@ public sealed class LevelBattlefield
     private static GameObject BuildGround()
     {
         var go = new GameObject("Ground");
-        go.Layer = CombatLayers.Ground;
+        go.Layer = Layers.Ground;
         go.Transform.LocalScale = new Vector3(4f, 1f, 5f);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Plane;
@@ -125,7 +124,7 @@ public sealed class LevelBattlefield
     private static (TriggerController Trigger, Transform Hit) BuildBase()
     {
         var go = new GameObject("Player Base");
-        go.Layer = CombatLayers.Base;
+        go.Layer = Layers.Base;
         go.Transform.Position = new Vector3(0f, 0f, BaseZ);
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -155,7 +154,7 @@ public sealed class LevelBattlefield
     private static void SpawnArea(string name, Bounds bounds, Color color)
     {
         var go = new GameObject(name);
-        go.Layer = CombatLayers.Effect;
+        go.Layer = Layers.Figure;
         go.Transform.Position = new Vector3(bounds.Center.X, 0.01f, bounds.Center.Z);
         go.Transform.LocalScale = new Vector3(bounds.Extents.X * 2f / 10f, 1f, (bounds.Extents.Z * 2f + 1f) / 10f);
         var renderer = go.AddComponent<MeshRenderer>();
