@@ -63,7 +63,7 @@ public static class EffectBuilder
         fire.Shape = ParticleShape.Sphere;
         fire.Radius = 0.4f;
         fire.EndColorFactor = new Color(0.6f, 0.3f, 0.2f, 0f);
-        var smoke = Burst(root, "Smoke", new Color(0.35f, 0.33f, 0.32f, 0.8f), new Color(0.5f, 0.48f, 0.46f, 0.7f), 16, 0.9f, 1.6f, 0.8f, 1.6f);
+        var smoke = Burst(root, "Smoke", new Color(0.42f, 0.4f, 0.38f, 0.55f), new Color(0.55f, 0.52f, 0.5f, 0.45f), 10, 0.8f, 1.4f, 0.45f, 0.9f);
         smoke.Shape = ParticleShape.Hemisphere;
         smoke.GravityModifier = -0.3f;
         var flash = Part(root.Transform, "Flash", PrimitiveMesh.Sphere, new Color(1f, 0.92f, 0.55f, 0.55f), new Vector3(0f, 0.4f, 0f), new Vector3(radius * 1.2f));

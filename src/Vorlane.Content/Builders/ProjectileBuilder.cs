@@ -19,10 +19,10 @@ public static class ProjectileBuilder
         var p = Root("Arrow", Projectile.ProjectileTypes.Path, 1f, 0.3f, out var root);
         p.pathSettings.duration = 0.8f;
         p.pathSettings.height = 5f;
-        Part(root.Transform, "Shaft", PrimitiveMesh.Cube, ShieldBrown, Vector3.Zero, new Vector3(0.06f, 0.06f, 0.75f));
-        Part(root.Transform, "Head", PrimitiveMesh.Cone, Silver, new Vector3(0f, 0f, 0.42f), new Vector3(0.12f, 0.14f, 0.12f), new Vector3(90f, 0f, 0f));
-        Part(root.Transform, "Fletching", PrimitiveMesh.Cube, BowGreen, new Vector3(0f, 0f, -0.34f), new Vector3(0.16f, 0.02f, 0.14f));
-        Trail(root, new Color(1f, 1f, 1f, 0.6f), 0.18f, 0.06f);
+        Part(root.Transform, "Shaft", PrimitiveMesh.Cube, ShieldBrown, Vector3.Zero, new Vector3(0.09f, 0.09f, 1f));
+        Part(root.Transform, "Head", PrimitiveMesh.Cone, Silver, new Vector3(0f, 0f, 0.55f), new Vector3(0.18f, 0.2f, 0.18f), new Vector3(90f, 0f, 0f));
+        Part(root.Transform, "Fletching", PrimitiveMesh.Cube, BowGreen, new Vector3(0f, 0f, -0.45f), new Vector3(0.24f, 0.03f, 0.2f));
+        Trail(root, new Color(1f, 1f, 1f, 0.75f), 0.25f, 0.1f);
         return p;
     }
 

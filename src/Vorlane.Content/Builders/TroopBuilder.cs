@@ -49,7 +49,11 @@ public static class TroopBuilder
         var character = root.AddComponent<Character>();
 
         var color = TeamColor(values.Team);
-        var body = Empty(root.Transform, "Body", Vector3.Zero);
+        var bounce = Empty(root.Transform, "Body", Vector3.Zero);
+        // The troop's look is drawn a little larger than its collider so it reads on a phone; the model under
+        // it is what a hit squashes back from unit scale.
+        bounce.LocalScale = new Vector3(1.2f);
+        var body = Empty(bounce, "Model", Vector3.Zero);
         Part(body, "Torso", PrimitiveMesh.Capsule, color, new Vector3(0f, 1.05f, 0f), new Vector3(0.8f, 0.55f, 0.8f));
         Part(body, "Belt", PrimitiveMesh.Cylinder, Dark, new Vector3(0f, 0.85f, 0f), new Vector3(0.84f, 0.05f, 0.84f));
         Part(body, "Head", PrimitiveMesh.Sphere, Skin, new Vector3(0f, 1.92f, 0f), new Vector3(0.62f));
@@ -103,7 +107,7 @@ public static class TroopBuilder
         character.idleState = idle;
         character.combatState = combat;
         character.deathState = death;
-        character.Set("_body", body);
+        character.Set("_body", bounce);
         character.Set("_agent", agent);
         character.Set("_entity", entity);
         character.Set("_swordContainer", sword);
@@ -115,6 +119,9 @@ public static class TroopBuilder
         character.Set("_shurikenContainer", shuriken);
         character.Set("_plasmaContainer", plasma);
         character.Set("_rocketContainer", rocket);
+        var hitEffect = root.AddComponent<EntityHitEffect>();
+        hitEffect.Set("_entity", entity);
+        hitEffect.Set("_hitTransform", body);
         return entity;
     }
 

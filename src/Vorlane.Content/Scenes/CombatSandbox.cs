@@ -62,11 +62,25 @@ public sealed class CombatSandbox
         return new CombatSandbox { Settings = settings, Field = field, Asset = asset };
     }
 
-    /// <summary>Starts the level (first stage's resting placement) and enters the fight.</summary>
-    public void StartFight()
+    /// <summary>
+    /// Starts the level (its first stage's resting placement) and enters the fight: the level's own fight state
+    /// with its enemy waves, or, without <paramref name="waves"/>, a skirmish in which only what code spawns fights.
+    /// </summary>
+    public void StartFight(bool waves = true)
     {
+        if (!waves)
+        {
+            Controller.fightState = new GameObject("Skirmish", Field.StateMachine.Transform).AddComponent<EmptyStateController>();
+        }
         Routine.Run(Controller.StartLevel());
-        Controller.StageCompleted(Field.PlaceNodeState);
+        if (waves)
+        {
+            Controller.StageCompleted(Field.PlaceNodeState);
+        }
+        else
+        {
+            Controller.stateMachine.SetState(Controller.fightState);
+        }
     }
 
     /// <summary>Places a troop of a side with a loadout through the controller (during the fight only).</summary>
