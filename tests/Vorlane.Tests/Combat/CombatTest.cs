@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Kestrow.Engine.Hosting;
 using Kestrow.Vorlane.Content;
@@ -46,6 +47,34 @@ public abstract class CombatTest : IDisposable
 
     protected GameEntity Spawn(Teams team, ResourceInfo loadout, float x, float z) =>
         Sandbox.Spawn(team, loadout, new Vector3(x, 0f, z)) ?? throw new InvalidOperationException("spawn refused");
+
+    /// <summary>
+    /// A troop that stands still and takes hits: its states stop running and it gets <paramref name="health"/>,
+    /// so a test sees exactly what reaches it.
+    /// </summary>
+    protected GameEntity Dummy(Teams team, float x, float z, float health = 1000f)
+    {
+        var dummy = Spawn(team, default, x, z);
+        Freeze(dummy);
+        dummy.MaxHealth = health;
+        dummy.SetHealthSilent(health);
+        return dummy;
+    }
+
+    /// <summary>Stops a troop's states and its agent, so it neither moves nor fights.</summary>
+    protected static void Freeze(GameEntity troop)
+    {
+        troop.Character!.stateMachine.Enabled = false;
+        troop.Character.Agent.Stop();
+    }
+
+    /// <summary>Records every hit that reaches the entity, with the battle clock at the moment.</summary>
+    protected List<(float Time, HitInfo Hit)> RecordHits(GameEntity entity)
+    {
+        var hits = new List<(float, HitInfo)>();
+        entity.onHit += (_, hit) => hits.Add((Level.LevelTime, hit));
+        return hits;
+    }
 
     /// <summary>Frames until the condition holds, failing loudly after the limit.</summary>
     protected void RunUntil(Func<bool> condition, float maxSeconds)
