@@ -54,7 +54,12 @@ public abstract class CombatTest : IDisposable
     /// </summary>
     protected GameEntity Dummy(Teams team, float x, float z, float health = 1000f)
     {
-        var dummy = Spawn(team, default, x, z);
+        var dummy = Spawn(team == Teams.None ? Teams.Player : team, default, x, z);
+        if (team == Teams.None)
+        {
+            // No troop template is of no side; this one is changed after it has been placed.
+            dummy.Set("_team", Teams.None);
+        }
         Freeze(dummy);
         dummy.MaxHealth = health;
         dummy.SetHealthSilent(health);
