@@ -40,6 +40,8 @@ internal sealed class PhysicsSystem
     private Collider[] _found = new Collider[64];
     private int[] _foundKeys = new int[64];
     private RaycastHit[] _hits = new RaycastHit[64];
+    private long[] _sortKeys = new long[64];
+    private RaycastHit[] _sorted = new RaycastHit[64];
     private bool _dirty = true;
     private uint _builtVersion;
 
@@ -910,7 +912,31 @@ internal sealed class PhysicsSystem
             count++;
         }
         _nearby.Clear();
-        if (count > 1)
+        if (count > 1 && maxDistance == 0f)
+        {
+            // An overlap-sized cast: every distance is 0, so the order is creation order alone. Instance ids and
+            // slots packed in one key sort without a comparer, and the hits are then moved once.
+            if (_sortKeys.Length < count)
+            {
+                _sortKeys = new long[System.Math.Max(count, _sortKeys.Length * 2)];
+            }
+            if (_sorted.Length < _hits.Length)
+            {
+                _sorted = new RaycastHit[_hits.Length];
+            }
+            for (int i = 0; i < count; i++)
+            {
+                _sortKeys[i] = ((long)_hits[i].Collider.GetInstanceID() << 32) | (uint)i;
+            }
+            _sortKeys.AsSpan(0, count).Sort();
+            for (int i = 0; i < count; i++)
+            {
+                _sorted[i] = _hits[(int)(uint)_sortKeys[i]];
+            }
+            (_hits, _sorted) = (_sorted, _hits);
+            System.Array.Clear(_sorted, 0, count);
+        }
+        else if (count > 1)
         {
             // Distances first; equal distances keep creation order through the instance id as a tie-break.
             _hits.AsSpan(0, count).Sort(static (x, y) =>
