@@ -14,7 +14,8 @@ namespace Kestrow.WindowProbe;
 /// component and quits, so a test can check the file lands in "Recordings", upright. "kit-ui" shows
 /// kit buttons pressed by a scripted pointer and a label following a moving cube. "kit-periphery" shows
 /// the kit's tabs, spotlight mask, joystick, overhead bar and coin bursts flying to a counter. "demo" shows
-/// the engine's primitives, effects, physics and a test canvas.
+/// the engine's primitives, effects, physics and a test canvas. "fight" shows a battle in progress on the
+/// level's battlefield.
 /// </summary>
 public static class Program
 {
@@ -26,11 +27,12 @@ public static class Program
             "kit-ui" => KitUiScenario.Build,
             "kit-periphery" => KitPeripheryScenario.Build,
             "demo" => DemoScenario.Build,
+            "fight" => FightScenario.Build,
             _ => null,
         };
         if (scenario is null)
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo [host options]");
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|fight [host options]");
             return 2;
         }
         string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];

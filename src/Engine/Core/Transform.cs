@@ -23,6 +23,10 @@ public class Transform : Component
     /// cached world shapes may be stale.</summary>
     internal static uint s_changeVersion;
 
+    // The change count at this transform's own last change (placement or parent); a world placement depends on it
+    // and on every ancestor's.
+    internal uint _stamp;
+
     internal Transform? _parent;
     internal readonly List<Transform> _children = new(0);
     private Vector3 _localPosition;
@@ -165,8 +169,22 @@ public class Transform : Component
             var parentScale = parent is null ? Vector3.One : parent.LossyScale;
             LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
-        s_changeVersion++;
+        _stamp = ++s_changeVersion;
         World.Current.Lifecycle.Refresh(_gameObject);
+    }
+
+    /// <summary>The latest change count of this transform and its ancestors: its world placement is unchanged while this is.</summary>
+    internal uint ChainStamp()
+    {
+        uint stamp = _stamp;
+        for (var p = _parent; p is not null; p = p._parent)
+        {
+            if (p._stamp > stamp)
+            {
+                stamp = p._stamp;
+            }
+        }
+        return stamp;
     }
 
     internal void AttachUnder(Transform parent)
@@ -179,12 +197,26 @@ public class Transform : Component
     {
         if (_parent is not null)
         {
-            _parent._children.Remove(this);
+            RemoveFromEnd(_parent._children, this);
             _parent = null;
         }
         else
         {
-            _gameObject._scene.Roots.Remove(_gameObject);
+            RemoveFromEnd(_gameObject._scene.Roots, _gameObject);
+        }
+    }
+
+    // Finds the item by identity from the end, where recently attached children and roots are (a pool hands out
+    // its latest parked instance), and keeps the order of the rest.
+    internal static void RemoveFromEnd<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
         }
     }
 
@@ -205,7 +237,7 @@ public class Transform : Component
         set
         {
             _localPosition = value;
-            s_changeVersion++;
+            _stamp = ++s_changeVersion;
         }
     }
 
@@ -215,7 +247,7 @@ public class Transform : Component
         set
         {
             _localRotation = NormalizeSafe(value);
-            s_changeVersion++;
+            _stamp = ++s_changeVersion;
         }
     }
 
@@ -225,7 +257,7 @@ public class Transform : Component
         set
         {
             _localScale = value;
-            s_changeVersion++;
+            _stamp = ++s_changeVersion;
         }
     }
 
