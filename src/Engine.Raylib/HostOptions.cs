@@ -15,7 +15,8 @@ public sealed class HostOptions
         "Options:\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --screenshot PATH  with --frames, write the last frame to PATH as a PNG\n" +
-        "  --size WxH         window size in pixels (default 1280x720)";
+        "  --size WxH         window size in pixels (default 540x960, portrait)\n" +
+        "  --seed N           seed the random source with N, to replay a run";
 
     /// <summary>The number of frames to run before exiting, or null to run until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -23,11 +24,14 @@ public sealed class HostOptions
     /// <summary>Where the last frame is written as a PNG, or null for no screenshot.</summary>
     public string? ScreenshotPath { get; private set; }
 
-    /// <summary>The initial window width in pixels.</summary>
-    public int Width { get; private set; } = 1280;
+    /// <summary>The initial window width in pixels; the game is portrait.</summary>
+    public int Width { get; private set; } = 540;
 
     /// <summary>The initial window height in pixels.</summary>
-    public int Height { get; private set; } = 720;
+    public int Height { get; private set; } = 960;
+
+    /// <summary>The random seed to replay, or null to seed from the clock.</summary>
+    public int? Seed { get; private set; }
 
     /// <summary>Parses the arguments; returns null on failure, with an error that names the offending option.</summary>
     public static HostOptions? Parse(string[] args, out string? error) =>
@@ -40,7 +44,7 @@ public sealed class HostOptions
         for (int i = 0; i < args.Length; i++)
         {
             string name = args[i];
-            if (name != "--frames" && name != "--screenshot" && name != "--size")
+            if (name != "--frames" && name != "--screenshot" && name != "--size" && name != "--seed")
             {
                 error = "Unknown option '" + name + "'.\n" + Usage;
                 return false;
@@ -73,11 +77,20 @@ public sealed class HostOptions
 
                     parsed.ScreenshotPath = value;
                     break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = "Option '--seed' needs a whole number, not '" + value + "'.";
+                        return false;
+                    }
+
+                    parsed.Seed = seed;
+                    break;
                 default:
                     int x = value.IndexOfAny(new[] { 'x', 'X' });
                     if (x < 0 || !TryParsePositive(value[..x], out int width) || !TryParsePositive(value[(x + 1)..], out int height))
                     {
-                        error = "Option '--size' needs WIDTHxHEIGHT in pixels, for example 1280x720, not '" + value + "'.";
+                        error = "Option '--size' needs WIDTHxHEIGHT in pixels, for example 540x960, not '" + value + "'.";
                         return false;
                     }
 

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using Kestrow.Engine.Services;
 using Raylib_cs;
 
 namespace Kestrow.Engine.Raylib;
@@ -12,14 +13,13 @@ public static class RaylibHost
     /// <summary>The frame rate used while the game leaves <see cref="Application.TargetFrameRate"/> at the host default.</summary>
     public const int DefaultFrameRate = 60;
 
-    private const string Title = "Vorlane";
-
     /// <summary>
     /// Runs the game until the window closes, the game quits or the frame limit is reached, and returns
     /// the process exit code: 0 on a clean exit, 1 without a display, on a failed screenshot or an exception.
-    /// <paramref name="boot"/> runs once the engine is initialised, before the first frame.
+    /// <paramref name="title"/> is the app's name: the window's title and the name of its per-user data folder.
+    /// <paramref name="boot"/> runs once the engine is initialised and the publisher SDK is ready, before the first frame.
     /// </summary>
-    public static int Run(HostOptions options, Action boot)
+    public static int Run(HostOptions options, string title, Action boot)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -35,7 +35,7 @@ public static class RaylibHost
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened.");
@@ -51,10 +51,13 @@ public static class RaylibHost
         bool engineStarted = false;
         try
         {
+            var clock = new SystemClock();
+            int seed = ChooseSeed(options, clock);
             EngineLoop.Initialize(new EnginePlatform
             {
-                Clock = new SystemClock(),
-                PersistentDataPath = PersistentDataFolder(),
+                Clock = clock,
+                RandomSeed = seed,
+                PersistentDataPath = PersistentDataFolder(title),
                 Input = new RaylibInputSource(),
                 Audio = audio,
                 Renderer = new RaylibRenderBackend(drawer.DrawOffscreen),
@@ -63,10 +66,13 @@ public static class RaylibHost
             });
             engineStarted = true;
             Log.AddSink(new ConsoleLogSink());
+            Log.Info("Random seed: " + seed.ToString(CultureInfo.InvariantCulture));
             if (audio is null)
             {
                 Log.Info(RaylibAudioBackend.SilentFallbackMessage);
             }
+            // The stand-in is ready at once, as the real one is by the time a boot scene asks.
+            PublisherSdk.Initialize();
             boot();
             return RunFrames(options, drawer, ui);
         }
@@ -151,7 +157,21 @@ public static class RaylibHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static string PersistentDataFolder()
+    /// <summary>
+    /// The run's random seed: the one asked for with <c>--seed</c>, else one taken from the clock, so every launch
+    /// draws differently and the logged seed replays it. Never negative, so it reads back as an option value.
+    /// </summary>
+    public static int ChooseSeed(HostOptions options, IClock clock)
+    {
+        if (options.Seed is int seed)
+        {
+            return seed;
+        }
+        long ticks = clock.Now.Ticks;
+        return (int)((ticks ^ (ticks >> 31)) & int.MaxValue);
+    }
+
+    private static string PersistentDataFolder(string title)
     {
         string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         if (string.IsNullOrEmpty(root))
@@ -159,7 +179,7 @@ public static class RaylibHost
             root = Path.Combine(AppContext.BaseDirectory, "UserData");
         }
 
-        return Path.Combine(root, Title);
+        return Path.Combine(root, title);
     }
 
     private sealed class SystemClock : IClock

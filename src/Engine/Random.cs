@@ -3,30 +3,13 @@ using System.Numerics;
 
 namespace Kestrow.Engine;
 
-/// <summary>The engine's one shared source of randomness (xoshiro128**), seeded with a fixed value at start so a
-/// run is reproducible; <see cref="InitState"/> reseeds it. Main thread only.</summary>
+/// <summary>The engine's one shared source of randomness (xoshiro128**). Its state belongs to the run: each run starts
+/// from the seed its host gives (<see cref="EnginePlatform.RandomSeed"/>), so runs never leak draws into each other;
+/// <see cref="InitState"/> reseeds it. Main thread only.</summary>
 public static class Random
 {
-    private const int DefaultSeed = 0x5EED;
-
-    private static uint _s0, _s1, _s2, _s3;
-
-    static Random() => InitState(DefaultSeed);
-
     /// <summary>Reseeds the source; the same seed always yields the same sequence of every member.</summary>
-    public static void InitState(int seed)
-    {
-        // Splitmix32 spreads the seed over the state, which must never be all zero.
-        uint x = (uint)seed;
-        _s0 = SplitMix(ref x);
-        _s1 = SplitMix(ref x);
-        _s2 = SplitMix(ref x);
-        _s3 = SplitMix(ref x);
-        if ((_s0 | _s1 | _s2 | _s3) == 0)
-        {
-            _s0 = 1;
-        }
-    }
+    public static void InitState(int seed) => World.Current.Random.Seed(seed);
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     // Dividing (not multiplying by a rounded reciprocal) makes the largest draw exactly 1.
@@ -140,7 +123,31 @@ public static class Random
 
     private static float Signed() => Value * 2f - 1f;
 
-    private static uint NextUInt()
+    private static uint NextUInt() => World.Current.Random.Next();
+}
+
+/// <summary>The generator state of one run.</summary>
+internal sealed class RandomState
+{
+    private uint _s0, _s1, _s2, _s3;
+
+    internal RandomState(int seed) => Seed(seed);
+
+    internal void Seed(int seed)
+    {
+        // Splitmix32 spreads the seed over the state, which must never be all zero.
+        uint x = (uint)seed;
+        _s0 = SplitMix(ref x);
+        _s1 = SplitMix(ref x);
+        _s2 = SplitMix(ref x);
+        _s3 = SplitMix(ref x);
+        if ((_s0 | _s1 | _s2 | _s3) == 0)
+        {
+            _s0 = 1;
+        }
+    }
+
+    internal uint Next()
     {
         uint result = BitOperations.RotateLeft(_s1 * 5u, 7) * 9u;
         uint t = _s1 << 9;

@@ -20,7 +20,7 @@ public class PoolManager : Behaviour
     private readonly Register<PoolItem> _releaseItems = new(QueueCapacity);
     // Requests beyond the queue's capacity wait here and drain after it, so no deactivated instance is lost to its pool.
     private readonly List<PoolItem> _overflow = new();
-    private Transform initParent = null!;
+    private Transform? initParent;
     private int _releaseRequestFrame;
     private bool _releaseRequested;
 
@@ -151,12 +151,20 @@ public class PoolManager : Behaviour
         _releaseRequestFrame = Time.FrameCount;
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => initParent = MakeInit();
+
+    /// <summary>
+    /// The parking parent. A take before the manager was ever enabled makes it here, so the new instance is
+    /// created under an inactive parent and does not wake before it is parked.
+    /// </summary>
+    private Transform ParkingParent => initParent == null ? initParent = MakeInit() : initParent;
+
+    private Transform MakeInit()
     {
         var init = new GameObject("Init");
         init.Transform.SetParent(Transform, true);
         init.SetActive(false);
-        initParent = init.Transform;
+        return init.Transform;
     }
 
     protected override void LateUpdate()
@@ -195,7 +203,7 @@ public class PoolManager : Behaviour
     private GameObject Create(GameObject template, PoolInfo info)
     {
         // The parking child is inactive, so the new instance wakes only when a caller first activates it.
-        var instance = Instantiate(template, initParent);
+        var instance = Instantiate(template, ParkingParent);
         instance.SetActive(false);
         var item = Utils.RequireComponent<PoolItem>(instance);
         item.manager = this;
@@ -216,7 +224,7 @@ public class PoolManager : Behaviour
 
     private void ReturnStep(GameObject instance)
     {
-        instance.Transform.SetParent(initParent, true);
+        instance.Transform.SetParent(ParkingParent, true);
         instance.SetActive(false);
         var item = instance.GetComponent<PoolItem>();
         if (item != null)

@@ -14,7 +14,8 @@ namespace Kestrow.Pellmor;
 [ExecutionOrder(-100)]
 public class SoundManager : Behaviour
 {
-    private const float RepeatInterval = 0.05f;
+    // In double: a start at 0.20 s and a retry at 0.25 s differ by 0.049999997 in single precision.
+    private const double RepeatInterval = 0.05;
     private const float FadeSeconds = 1f;
 
     private static SoundManager? _instance;
@@ -27,13 +28,17 @@ public class SoundManager : Behaviour
 
     private readonly Dictionary<int, SoundInfo> _lastPlayedTimes = new();
     private SoundController? _music;
+    // The fade-out a StopMusic started on the current music: while it runs, that music is on its way out,
+    // so choosing it again must bring it back rather than count as "already playing".
+    private TweenHandle _musicFadeOut;
 
     /// <summary>The last start of one effect clip.</summary>
     public struct SoundInfo
     {
         public AudioClip? clip;
         public SoundController source;
-        public float playTime;
+        /// <summary>The running time of the start, kept in double so the guard's boundary holds at any time.</summary>
+        public double playTime;
     }
 
     /// <summary>The manager: the recorded one while it lives, else the first active one in the loaded scenes, else a new object "SoundManager" in the active scene.</summary>
@@ -81,7 +86,7 @@ public class SoundManager : Behaviour
         var clip = source == null ? null : source.Clip;
         // Sounds without a clip share one key, so they too start at most once per frame.
         int key = clip == null ? 0 : clip.GetInstanceID();
-        float now = Time.Elapsed;
+        double now = Time.ElapsedAsDouble;
         if (_lastPlayedTimes.TryGetValue(key, out var last) && now - last.playTime < RepeatInterval)
         {
             Decline(sound);
@@ -115,7 +120,7 @@ public class SoundManager : Behaviour
     public void PlayMusic(SoundController sound, float volume)
     {
         var source = sound.Source;
-        if (sound == _music && source != null && source.IsPlaying)
+        if (sound == _music && source != null && source.IsPlaying && !_musicFadeOut.IsActive)
         {
             return;
         }
@@ -124,6 +129,7 @@ public class SoundManager : Behaviour
             StopMusic(_music);
         }
         _music = sound;
+        _musicFadeOut = default;
         sound.GameObject.SetActive(true);
         if (source == null)
         {
@@ -150,7 +156,11 @@ public class SoundManager : Behaviour
             return;
         }
         var fading = music;
-        source.DoFade(0f, FadeSeconds).OnComplete(() => fading.GameObject.SetActive(false));
+        var fadeOut = source.DoFade(0f, FadeSeconds).OnComplete(() => fading.GameObject.SetActive(false));
+        if (music == _music)
+        {
+            _musicFadeOut = fadeOut;
+        }
     }
 
     /// <summary>Stops every active music sound in the loaded scenes.</summary>

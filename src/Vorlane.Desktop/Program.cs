@@ -13,6 +13,6 @@ public static class Program
             System.Console.Error.WriteLine(error);
             return 2;
         }
-        return RaylibHost.Run(options, BootScene.Load);
+        return RaylibHost.Run(options, "Vorlane", BootScene.Load);
     }
 }

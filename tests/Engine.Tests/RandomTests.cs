@@ -130,4 +130,27 @@ public class RandomTests
         Assert.Equal(first, Random.NewGenerator().Next());
         Assert.NotEqual(first, second);
     }
+
+    [Fact]
+    public void EachRun_StartsFromItsHostsSeed_WhateverTheRunBeforeDrew()
+    {
+        try
+        {
+            EngineLoop.Initialize(new EnginePlatform());
+            float first = Random.Value;
+            _ = Random.Range(0, 10);
+            EngineLoop.Initialize(new EnginePlatform());
+            Assert.Equal(first, Random.Value);
+
+            EngineLoop.Initialize(new EnginePlatform { RandomSeed = 77 });
+            float seeded = Random.Value;
+            Random.InitState(77);
+            Assert.Equal(seeded, Random.Value);
+            Assert.NotEqual(first, seeded);
+        }
+        finally
+        {
+            EngineLoop.Shutdown();
+        }
+    }
 }

@@ -72,6 +72,26 @@ public sealed class PoolManagerTests : System.IDisposable
     }
 
     [Fact]
+    public void TakeBeforeTheManagersFirstEnable_MakesInitThen_AndTheInstanceNeverWakes()
+    {
+        var holder = new GameObject("late pools");
+        holder.SetActive(false);
+        var late = holder.AddComponent<PoolManager>();
+
+        var probe = late.Get<Probe>(_template, false, null)!;
+        Assert.Empty(Probe.Calls);
+        Assert.False(probe.GameObject.ActiveSelf);
+        Assert.Null(probe.Transform.Parent);
+        Assert.Equal(1, holder.Transform.ChildCount);
+        var init = holder.Transform.GetChild(0);
+        Assert.Equal("Init", init.GameObject.Name);
+
+        late.Release(probe.GameObject);
+        Assert.Same(init, probe.Transform.Parent);
+        Assert.Empty(Probe.Calls);
+    }
+
+    [Fact]
     public void DeferredReturn_WaitsForTheFirstFrameWithoutRequests()
     {
         var x = TakeActive();

@@ -3,6 +3,7 @@ using System.IO;
 using Kestrow.Engine;
 using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Imaging;
+using Kestrow.Engine.Maths;
 
 namespace Kestrow.Pellmor.Tests;
 
@@ -71,14 +72,22 @@ public sealed class ScreenshotTests : IDisposable
     {
         var main = new GameObject("Main").AddComponent<Camera>();
         main.IsMain = true;
+        main.BackgroundColor = Color.Blue;
+        // The authored camera differs in both size and colour, so a capture through it shows either way.
+        var authored = new GameObject("Authored").AddComponent<Camera>();
+        authored.BackgroundColor = Color.Red;
+        authored.Rect = new Rect(0f, 0f, 0.5f, 0.5f);
         var go = new GameObject("Shooter");
         go.SetActive(false);
         var shooter = go.AddComponent<Screenshot>();
+        shooter.cam = authored;
         shooter.MakeScreenshotOnEnable = true;
 
         go.SetActive(true);
 
-        Assert.Single(Directory.GetFiles(Recordings));
-        Assert.True(main != null);
+        string file = Assert.Single(Directory.GetFiles(Recordings));
+        var (width, height, rgba) = Png.Decode(File.ReadAllBytes(file));
+        Assert.Equal((80, 60), (width, height));
+        Assert.Equal(((byte)0, (byte)0, (byte)255), (rgba[0], rgba[1], rgba[2]));
     }
 }

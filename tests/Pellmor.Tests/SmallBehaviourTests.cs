@@ -15,33 +15,97 @@ public sealed class SmallBehaviourTests : IDisposable
 
     private static CharacterStats Stats(float value, float attackSpeed = 1f) => new()
     {
-        maxHealth = value, damage = value, defense = value, critical = value, dodge = value,
-        luck = value, pierce = value, health = value, armor = value, attackSpeed = attackSpeed,
+        maxHealth = value,
+        damage = value,
+        defense = value,
+        critical = value,
+        dodge = value,
+        luck = value,
+        pierce = value,
+        health = value,
+        armor = value,
+        attackSpeed = attackSpeed,
     };
 
-    [Fact]
-    public void CharacterStats_EqualityIgnoresAttackSpeed_AndTreatsNaNAsEqual()
+    // A distinct value per field on each side, so a result read from, or written to, the wrong field shows.
+    private static readonly (string Field, float Left, float Right)[] StatValues =
+    [
+        ("maxHealth", 2f, 17f),
+        ("damage", 3f, 19f),
+        ("defense", 5f, 23f),
+        ("critical", 7f, 29f),
+        ("dodge", 11f, 31f),
+        ("luck", 13f, 37f),
+        ("pierce", 41f, 43f),
+        ("health", 47f, 53f),
+        ("armor", 59f, 61f),
+        ("attackSpeed", 67f, 71f),
+    ];
+
+    public static TheoryData<string, float, float> StatFields()
     {
-        Assert.Equal(Stats(2f, attackSpeed: 1f), Stats(2f, attackSpeed: 5f));
-        Assert.Equal(Stats(2f, 1f).GetHashCode(), Stats(2f, 5f).GetHashCode());
-        var luckier = Stats(2f);
-        luckier.luck = 3f;
-        Assert.NotEqual(Stats(2f), luckier);
-        Assert.Equal(Stats(float.NaN), Stats(float.NaN));
-        Assert.False(Stats(1f).Equals((object)1f));
+        var data = new TheoryData<string, float, float>();
+        foreach (var (field, left, right) in StatValues)
+        {
+            data.Add(field, left, right);
+        }
+        return data;
+    }
+
+    private static CharacterStats Side(bool left)
+    {
+        object stats = new CharacterStats();
+        foreach (var (field, l, r) in StatValues)
+        {
+            typeof(CharacterStats).GetField(field)!.SetValue(stats, left ? l : r);
+        }
+        return (CharacterStats)stats;
+    }
+
+    private static float Read(CharacterStats stats, string field) => (float)typeof(CharacterStats).GetField(field)!.GetValue(stats)!;
+
+    private static CharacterStats With(CharacterStats stats, string field, float value)
+    {
+        object boxed = stats;
+        typeof(CharacterStats).GetField(field)!.SetValue(boxed, value);
+        return (CharacterStats)boxed;
+    }
+
+    [Theory]
+    [MemberData(nameof(StatFields))]
+    public void CharacterStats_OperatorsWorkFieldByField(string field, float left, float right)
+    {
+        CharacterStats a = Side(left: true), b = Side(left: false);
+
+        Assert.Equal(left + right, Read(a + b, field));
+        Assert.Equal(left - right, Read(a - b, field));
+        Assert.Equal(left * right, Read(a * b, field));
+        Assert.Equal(left / right, Read(a / b, field));
+        Assert.Equal(left * 0.5f, Read(a * 0.5f, field));
+    }
+
+    [Theory]
+    [MemberData(nameof(StatFields))]
+    public void CharacterStats_EqualityComparesEveryFieldButAttackSpeed(string field, float _, float right)
+    {
+        var a = Side(left: true);
+        var changed = With(a, field, right);
+
+        bool ignored = field == "attackSpeed";
+        Assert.Equal(ignored, a.Equals(changed));
+        Assert.Equal(ignored, a.Equals((object)changed));
+        if (ignored)
+        {
+            Assert.Equal(a.GetHashCode(), changed.GetHashCode());
+        }
     }
 
     [Fact]
-    public void CharacterStats_OperatorsWorkFieldByField()
+    public void CharacterStats_TreatsNaNAsEqual_AndDividesByZeroToInfinity()
     {
-        var half = Stats(4f, attackSpeed: 2f) * 0.5f;
-        Assert.Equal(2f, half.pierce);
-        Assert.Equal(1f, half.attackSpeed);
-        var sum = Stats(1f) + Stats(2f);
-        Assert.Equal(3f, sum.armor);
-        Assert.Equal(2f, sum.attackSpeed);
-        var quotient = Stats(1f) / Stats(0f);
-        Assert.True(float.IsPositiveInfinity(quotient.dodge));
+        Assert.Equal(Stats(float.NaN), Stats(float.NaN));
+        Assert.False(Stats(1f).Equals((object)1f));
+        Assert.True(float.IsPositiveInfinity((Stats(1f) / Stats(0f)).dodge));
         Assert.True(float.IsNaN((Stats(0f) / Stats(0f)).luck));
     }
 

@@ -32,12 +32,18 @@ public sealed class SoundManagerTests : System.IDisposable
 
     private static bool IsParked(SoundController sound) => sound.GetComponent<PoolItem>()!.released;
 
+    // The lead-in frames put the first start at 0, at 0.2 s and at about 90 s, where single precision loses the boundary.
     [Theory]
-    [InlineData(0.049f, false)]
-    [InlineData(0.05f, true)]
-    public void RepeatGuard_DeclinesAClipStartedUnder50msAgo_AndParksTheDeclinedInstanceAtOnce(float gap, bool secondPlays)
+    [InlineData(0, 0f, 0.049f, false)]
+    [InlineData(0, 0f, 0.05f, true)]
+    [InlineData(1, 0.2f, 0.049f, false)]
+    [InlineData(1, 0.2f, 0.05f, true)]
+    [InlineData(299, 0.3f, 0.049f, false)]
+    [InlineData(299, 0.3f, 0.05f, true)]
+    public void RepeatGuard_DeclinesAClipStartedUnder50msAgo_AndParksTheDeclinedInstanceAtOnce(int leadFrames, float leadDelta, float gap, bool secondPlays)
     {
         var hit = Template("hit", 1f, SoundType.SFX, StopActions.Disable);
+        _host.Frames(leadFrames, leadDelta);
         _host.Frame(gap);
         var first = Take(hit);
         var sameFrame = Take(hit);
@@ -131,5 +137,25 @@ public sealed class SoundManagerTests : System.IDisposable
         Assert.Equal(0.8f, a.Source.Volume, 4);
         Assert.False(b.GameObject.ActiveSelf);
         Assert.True(IsParked(b));
+    }
+
+    [Fact]
+    public void StopMusicThenPlayingItAgainMidFade_BringsItBack_AndThenPlayingItAgainChangesNothing()
+    {
+        var a = Take(Template("A", 30f, SoundType.Music, StopActions.Disable, loop: true));
+        a.Play();
+        _host.RunFor(1.1f);
+
+        SoundManager.Instance.StopMusic(a);
+        _host.RunFor(0.5f);
+        Assert.InRange(a.Source!.Volume, 0.05f, 0.75f);
+        a.Play();
+        _host.RunFor(1.5f);
+
+        Assert.True(a.GameObject.ActiveSelf);
+        Assert.True(a.Source.IsPlaying);
+        Assert.Equal(0.8f, a.Source.Volume, 4);
+        a.Play();
+        Assert.Equal(0.8f, a.Source.Volume, 4);
     }
 }

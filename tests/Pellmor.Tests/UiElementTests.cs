@@ -11,11 +11,13 @@ public sealed class UiElementTests : IDisposable
 {
     private readonly ScriptedInputSource _input = new();
     private readonly EngineHost _host;
+    private readonly ScriptedPointer _pointer;
     private readonly List<string> _events = new();
 
     public UiElementTests()
     {
         _host = new EngineHost(new EngineHostOptions { Input = _input });
+        _pointer = new ScriptedPointer(_host, _input);
         UiElement.OnPress += ClassPress;
         UiElement.OnClick += ClassClick;
         UiElement.Drag += ClassDrag;
@@ -43,26 +45,14 @@ public sealed class UiElementTests : IDisposable
 
     private void ClassEndDrag(UiElement e) => _events.Add("EndDrag");
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 centre, Vector2 size)
-    {
-        var rect = (RectTransform)new GameObject(name, parent, true).Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = centre;
-        return rect;
-    }
+    private static RectTransform Rect(string name, Transform parent, Vector2 centre, Vector2 size) =>
+        UiBuilder.Box(name, parent, centre, size, image: false);
 
     /// <summary>A 200 x 100 button centred at (400, 300) on an overlay canvas.</summary>
     private UiElement Button(Transform? parent = null)
     {
-        if (parent is null)
-        {
-            parent = new GameObject("Canvas", null, true).Transform;
-            parent.GameObject.AddComponent<Canvas>();
-        }
-        var rect = Rect("Button", parent, new Vector2(400f, 300f), new Vector2(200f, 100f));
-        rect.GameObject.AddComponent<Image>();
+        parent ??= UiBuilder.OverlayCanvas().Transform;
+        var rect = UiBuilder.Box("Button", parent, new Vector2(400f, 300f), new Vector2(200f, 100f));
         var element = rect.GameObject.AddComponent<UiElement>();
         element.onPress += _ => _events.Add("onPress");
         element.onRelease += _ => _events.Add("onRelease");
@@ -71,29 +61,20 @@ public sealed class UiElementTests : IDisposable
         return element;
     }
 
-    private void PointerAt(float x, float y)
-    {
-        _input.MousePosition = new Vector2(x, y);
-        _host.Frame();
-    }
-
     [Fact]
     public void PressDragReleaseClick_RaisePerObjectEventsBeforeClassWideOnes()
     {
-        Button();
-        PointerAt(400f, 300f);
-        _input.Press();
-        PointerAt(400f, 300f);
+        var button = Button();
+        _pointer.Press(button);
         Assert.Equal(["onPress", "OnPress"], _events);
 
         _events.Clear();
-        PointerAt(430f, 300f);
+        _pointer.MoveTo(new Vector2(430f, 300f));
         // The move while pressed is a drag step too, so the step is seen twice around the begin-drag.
         Assert.Equal(["onDrag", "Drag", "BeginDrag", "onDrag", "Drag"], _events);
 
         _events.Clear();
-        _input.Release();
-        PointerAt(430f, 300f);
+        _pointer.Release();
         Assert.Equal(["onRelease", "onClick", "OnClick", "EndDrag"], _events);
     }
 
@@ -155,13 +136,10 @@ public sealed class UiElementTests : IDisposable
         row.GameObject.AddComponent<UiElement>();
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
 
-        PointerAt(400f, 400f);
-        _input.Press();
-        PointerAt(400f, 400f);
-        PointerAt(400f, 420f);
-        PointerAt(400f, 480f);
-        _input.Release();
-        PointerAt(400f, 480f);
+        _pointer.Press(new Vector2(400f, 400f));
+        _pointer.MoveTo(new Vector2(400f, 420f));
+        _pointer.MoveTo(new Vector2(400f, 480f));
+        _pointer.Release();
 
         // The view follows the pointer from where the drag began (y 420), however often a step is forwarded.
         Assert.Equal(60f, content.AnchoredPosition.Y, 3);

@@ -38,6 +38,31 @@ public sealed class DesktopAppTests
         }
     }
 
+    [SmokeFact]
+    public void Run_WithoutSize_OpensPortrait_LogsTheReplayedSeedOnce_AndHasThePublisherSdkReady()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vorlane-portrait-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string screenshot = Path.Combine(folder, "frame.png");
+        try
+        {
+            DesktopApp.Result result = DesktopApp.RunOnDisplay(
+                DesktopApp.AssemblyPath, new[] { "--frames", "3", "--screenshot", screenshot, "--seed", "4242" });
+
+            Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+            (int width, int height, _) = Png.Decode(File.ReadAllBytes(screenshot));
+            Assert.Equal((540, 960), (width, height));
+            Assert.Single(result.Output.Split('\n'), line => line.StartsWith("Random seed: ", StringComparison.Ordinal));
+            Assert.Contains("Random seed: 4242\n", result.Output, StringComparison.Ordinal);
+            // The publisher SDK is ready before the boot scene asks for it.
+            Assert.Contains("PublisherSdk: initialized", result.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Run_WithoutDisplay_ExitsWithMessageInsteadOfCrashing()
     {
@@ -54,6 +79,7 @@ public sealed class DesktopAppTests
     [InlineData("--size", "800")]
     [InlineData("--size", "0x600")]
     [InlineData("--screenshot")]
+    [InlineData("--seed", "x")]
     [InlineData("--fullscreen")]
     public void Run_InvalidOption_ExitsWithUsageErrorBeforeOpeningAWindow(params string[] args)
     {

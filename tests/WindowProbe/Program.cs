@@ -36,7 +36,7 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
-        return RaylibHost.Run(options, scenario);
+        return RaylibHost.Run(options, "Window probe", scenario);
     }
 
     private static void BuildScreenshotScene()

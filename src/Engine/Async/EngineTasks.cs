@@ -44,7 +44,9 @@ public static class EngineTasks
                 return Task.FromException<T>(e);
             }
         }
+#pragma warning disable RS0030 // The async layer is the one sanctioned way off the main thread.
         return Task.Run(work);
+#pragma warning restore RS0030
     }
 
     /// <summary>As <see cref="RunFileWork{T}(Func{T})"/> for work without a result.</summary>
@@ -63,7 +65,9 @@ public static class EngineTasks
                 return Task.FromException(e);
             }
         }
+#pragma warning disable RS0030 // The async layer is the one sanctioned way off the main thread.
         return Task.Run(work);
+#pragma warning restore RS0030
     }
 
     /// <summary>Lets the task run on; a fault (not a cancellation) is logged on the main thread.</summary>

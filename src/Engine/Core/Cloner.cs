@@ -4,18 +4,25 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Kestrow.Engine.Maths;
 
 namespace Kestrow.Engine;
 
 /// <summary>
 /// Clones hierarchies. Every component is constructed anew (its field initialisers run) and then gets
 /// the original's authored fields: values and strings copied, arrays, lists and serializable plain
-/// classes deep-copied, references into the cloned hierarchy remapped to the clones, references to
-/// anything else kept. Everything else starts as the constructor leaves it.
+/// classes deep-copied (structs too, with the lists and arrays they hold), references into the cloned hierarchy
+/// remapped to the clones, references to anything else kept. Everything else (dictionaries, queues, sets, classes
+/// without the serializable mark) starts as the constructor leaves it, so no clone shares run-time state.
 /// </summary>
 internal static class Cloner
 {
     private const int MaxPlainDepth = 8;
+
+    /// <summary>Stands for "leave the target's own value": no clone may share it with the original.</summary>
+    private static readonly object NotCopied = new();
+
+    private static readonly Dictionary<Type, FieldInfo[]> s_referenceFields = new();
 
     internal static T Instantiate<T>(T original, Transform? parent, bool placed, Vector3 position, Quaternion rotation) where T : Object
     {
@@ -127,7 +134,12 @@ internal static class Cloner
         for (int i = 0; i < plan.Length; i++)
         {
             var field = plan[i];
-            field.SetValue(target, CopyValue(field.GetValue(source), map, depth));
+            var copy = CopyValue(field.GetValue(source), map, depth);
+            // A field the rules do not copy keeps what the target's constructor gave it.
+            if (!ReferenceEquals(copy, NotCopied))
+            {
+                field.SetValue(target, copy);
+            }
         }
     }
 
@@ -141,28 +153,53 @@ internal static class Cloner
                 return map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
             case string:
                 return value;
-            case Array array:
+            case AnimationCurve curve:
+                return new AnimationCurve(curve.Keys) { PreWrapMode = curve.PreWrapMode, PostWrapMode = curve.PostWrapMode };
+        }
+        if (value is Array array)
+        {
+            if (array.Rank != 1 || array.GetLowerBound(0) != 0)
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++)
-                {
-                    copy.SetValue(CopyValue(array.GetValue(i), map, depth), i);
-                }
-                return copy;
+                return NotCopied;
             }
+            var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+            for (int i = 0; i < array.Length; i++)
+            {
+                var element = CopyValue(array.GetValue(i), map, depth);
+                if (!ReferenceEquals(element, NotCopied))
+                {
+                    copy.SetValue(element, i);
+                }
+            }
+            return copy;
         }
         var type = value.GetType();
         if (type.IsValueType)
         {
+            // The boxed value is already a copy; only the references it holds need their own.
+            var fields = ReferenceFields(type);
+            if (fields.Length > 0 && depth >= MaxPlainDepth)
+            {
+                return NotCopied;
+            }
+            for (int i = 0; i < fields.Length; i++)
+            {
+                var field = fields[i];
+                var copy = CopyValue(field.GetValue(value), map, depth + 1);
+                field.SetValue(value, ReferenceEquals(copy, NotCopied) ? null : copy);
+            }
             return value;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var list = (IList)value;
             var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            var elementType = type.GetGenericArguments()[0];
+            object? empty = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
             for (int i = 0; i < list.Count; i++)
             {
-                copy.Add(CopyValue(list[i], map, depth));
+                var element = CopyValue(list[i], map, depth);
+                copy.Add(ReferenceEquals(element, NotCopied) ? empty : element);
             }
             return copy;
         }
@@ -174,12 +211,48 @@ internal static class Cloner
             CopyFields(value, copy, TypeInfoCache.PlainPlan(type), map, depth + 1);
             return copy;
         }
-        // Anything else (shared data such as curves or dictionaries) is kept as the same reference.
-        return value;
+        // Dictionaries, queues, sets and unmarked classes are run-time state: each clone builds its own.
+        return NotCopied;
     }
+
+    /// <summary>
+    /// The fields of an authored struct that hold references (directly or in nested structs), which a plain copy of
+    /// the value would share. Framework structs are taken as they are.
+    /// </summary>
+    private static FieldInfo[] ReferenceFields(Type type)
+    {
+        lock (s_referenceFields)
+        {
+            if (s_referenceFields.TryGetValue(type, out var fields))
+            {
+                return fields;
+            }
+            var found = new List<FieldInfo>();
+            if (!IsFramework(type))
+            {
+                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                {
+                    var fieldType = field.FieldType;
+                    if (!fieldType.IsPrimitive && !fieldType.IsEnum && !fieldType.IsPointer && !typeof(Delegate).IsAssignableFrom(fieldType)
+                        && (!fieldType.IsValueType || ContainsReferences(fieldType)))
+                    {
+                        found.Add(field);
+                    }
+                }
+            }
+            fields = found.ToArray();
+            s_referenceFields[type] = fields;
+            return fields;
+        }
+    }
+
+    private static bool ContainsReferences(Type valueType) =>
+        (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(valueType).Invoke(null, null)!;
+
+    private static bool IsFramework(Type type) =>
+        type.Assembly == typeof(object).Assembly || (type.Namespace ?? string.Empty).StartsWith("System", StringComparison.Ordinal);
 
     /// <summary>Authored plain classes marked serializable; framework collections are not among them.</summary>
     private static bool IsPlainSerializable(Type type) =>
-        type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type) && type.Assembly != typeof(object).Assembly
-        && !(type.Namespace ?? string.Empty).StartsWith("System", StringComparison.Ordinal);
+        type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type) && !IsFramework(type);
 }

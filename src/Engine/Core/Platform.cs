@@ -44,6 +44,9 @@ public sealed class EnginePlatform
     /// <summary>Off-screen rendering; none means the headless renderer.</summary>
     public IRenderBackend? Renderer { get; init; }
 
+    /// <summary>Seed of the run's random source; a fixed value unless the host chooses one.</summary>
+    public int RandomSeed { get; init; } = 0x5EED;
+
     /// <summary>Run file work inline on the main thread, so a test knows the frame it completes in.</summary>
     public bool RunFileWorkInline { get; init; }
 }

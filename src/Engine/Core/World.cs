@@ -29,6 +29,7 @@ internal sealed class World
         Destroyer = new Destroyer(this);
         Scenes = new SceneSystem(this);
         Time = new TimeState();
+        Random = new RandomState(platform.RandomSeed);
         ScreenWidth = platform.ScreenWidth;
         ScreenHeight = platform.ScreenHeight;
         Input = new InputSystem(this);
@@ -51,6 +52,7 @@ internal sealed class World
     internal Destroyer Destroyer { get; }
     internal SceneSystem Scenes { get; }
     internal TimeState Time { get; }
+    internal RandomState Random { get; }
     internal InputSystem Input { get; }
     internal PhysicsSystem Physics { get; }
     internal UiSystem Ui { get; }

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Kestrow.Engine.Services;
 
 namespace Kestrow.Engine.Hosting;
 
@@ -25,6 +26,12 @@ public sealed class EngineHostOptions
 
     /// <summary>Run file work inline, so a test knows the frame in which a save completes.</summary>
     public bool RunFileWorkInline { get; init; } = true;
+
+    /// <summary>
+    /// Keep the publisher SDK from finishing its initialisation until <see cref="EngineHost.ReleasePublisherSdk"/>,
+    /// so a test can hold a boot at that wait. Otherwise it is ready before the first frame, as on the desktop.
+    /// </summary>
+    public bool HoldPublisherSdk { get; init; }
 }
 
 /// <summary>
@@ -55,10 +62,18 @@ public sealed class EngineHost : IDisposable
             ScreenHeight = options.ScreenHeight,
             Input = options.Input,
             RunFileWorkInline = options.RunFileWorkInline,
+            RandomSeed = options.Seed,
         });
-        Random.InitState(options.Seed);
+        // Ready before anything of the test runs; its start-up line stays out of the captured log, a release's does not.
+        if (!options.HoldPublisherSdk)
+        {
+            PublisherSdk.Initialize();
+        }
         Log.AddSink(Captured);
     }
+
+    /// <summary>Lets a held publisher SDK finish initialising now: waiting handlers run inside the call.</summary>
+    public void ReleasePublisherSdk() => PublisherSdk.Initialize();
 
     /// <summary>Every log line of the run.</summary>
     public CapturingLogSink Captured { get; } = new();

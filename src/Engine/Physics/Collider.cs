@@ -71,7 +71,7 @@ public abstract class Collider : Behaviour
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }
 
-/// <summary>A ball around <see cref="Center"/>; its radius scales with the largest axis of the object's scale.</summary>
+/// <summary>A ball around <see cref="Collider.Center"/>; its radius scales with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
     [SerializeField]
@@ -95,7 +95,7 @@ public sealed class SphereCollider : Collider
     }
 }
 
-/// <summary>A box around <see cref="Center"/>, turned with its object and sized by the object's scale.</summary>
+/// <summary>A box around <see cref="Collider.Center"/>, turned with its object and sized by the object's scale.</summary>
 public sealed class BoxCollider : Collider
 {
     [SerializeField]

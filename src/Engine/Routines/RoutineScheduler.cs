@@ -38,6 +38,7 @@ internal sealed class RoutineScheduler
         record.Owner = owner;
         record.Bound = bound;
         record.Alive = true;
+        record.ReportedUnknownYield = false;
         _running.Add(record);
         var handle = new RoutineHandle(record, record.Version);
         Advance(record);
@@ -213,12 +214,10 @@ internal sealed class RoutineScheduler
             case WaitSeconds seconds:
                 record.Wait = WaitKind.Seconds;
                 record.ResumeAt = FrameEndTime() + seconds.Duration;
-                seconds.Release();
                 break;
             case WaitUntil until:
                 record.Wait = WaitKind.Until;
                 record.Condition = until.Condition;
-                until.Release();
                 break;
             case WaitEndOfFrame:
                 record.Wait = WaitKind.EndOfFrame;
@@ -240,9 +239,31 @@ internal sealed class RoutineScheduler
                 record.Custom = custom;
                 break;
             default:
+                // A bare number is most likely a wait in seconds written the wrong way; running it as one frame
+                // without a word would shorten every such wait unnoticed.
+                if (!record.ReportedUnknownYield)
+                {
+                    record.ReportedUnknownYield = true;
+                    Log.Error("Routine " + RoutineName(record.Enumerator!) + " yielded " + yielded.GetType().FullName
+                        + ", which is not a wait; it resumes next frame");
+                }
                 record.Wait = WaitKind.NextFrame;
                 break;
         }
+    }
+
+    /// <summary>The method an iterator routine was written as ("Owner.Method"), else the enumerator's type.</summary>
+    private static string RoutineName(IEnumerator routine)
+    {
+        var type = routine.GetType();
+        string name = type.Name;
+        int open = name.IndexOf('<');
+        int close = name.IndexOf('>');
+        if (open == 0 && close > 1 && type.DeclaringType is not null)
+        {
+            return type.DeclaringType.Name + "." + name[1..close];
+        }
+        return type.FullName ?? name;
     }
 
     /// <summary>Scaled time at the end of the current frame, so a wait started in any phase counts whole frames.</summary>
@@ -342,6 +363,7 @@ internal sealed class RoutineState
     internal SceneOperation? Operation;
     internal Task? Task;
     internal CustomWait? Custom;
+    internal bool ReportedUnknownYield;
 
     internal void ClearWait()
     {

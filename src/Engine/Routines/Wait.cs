@@ -6,7 +6,8 @@ namespace Kestrow.Engine.Routines;
 /// <summary>
 /// The things a routine can yield. Besides these: <c>null</c> (next frame), a <see cref="RoutineHandle"/>, a
 /// <see cref="SceneOperation"/>, a <see cref="System.Threading.Tasks.Task"/> or a <see cref="CustomWait"/>.
-/// Waits on something that has already finished go on at once, in the same step.
+/// Waits on something that has already finished go on at once, in the same step. Anything else (a bare number, a
+/// string) resumes next frame, and the first such yield of a routine is logged as an error naming it and the type.
 /// </summary>
 public static class Wait
 {
@@ -17,96 +18,58 @@ public static class Wait
     public static WaitEndOfFrame EndOfFrame => WaitEndOfFrame.Instance;
 
     /// <summary>
-    /// Resumes once <paramref name="seconds"/> of scaled time have passed, in whole frames (at least one). The
-    /// object is pooled and taken back when yielded, so yield a fresh one each time; keep a
-    /// <c>new WaitSeconds(s)</c> for a wait held in a field.
+    /// Resumes once <paramref name="seconds"/> of scaled time have passed, in whole frames (at least one). Waits are
+    /// values: the one returned may be kept and yielded again, by any routine, and always means the same duration.
     /// </summary>
-    public static WaitSeconds Seconds(float seconds) => WaitSeconds.Take(seconds);
+    public static WaitSeconds Seconds(float seconds) => WaitSeconds.Shared(seconds);
 
     /// <summary>Resumes once <paramref name="condition"/> holds: at once when it already does, else tested once per frame.</summary>
-    public static WaitUntil Until(Func<bool> condition) => WaitUntil.Take(condition);
+    public static WaitUntil Until(Func<bool> condition) => new(condition);
 }
 
-/// <summary>A wait of scaled seconds; the scheduler reads the duration when the routine yields it.</summary>
+/// <summary>A wait of scaled seconds; the scheduler reads the duration when the routine yields it. Never changes.</summary>
 public sealed class WaitSeconds
 {
-    private static readonly Stack<WaitSeconds> s_pool = new();
-    private readonly bool _pooled;
+    // Most waits repeat a few authored durations, so one shared instance per duration keeps yielding free of
+    // allocation; the bound keeps computed durations from growing the table without end.
+    private const int SharedLimit = 256;
+    private static readonly Dictionary<float, WaitSeconds> s_shared = new();
 
-    /// <summary>A wait that may be kept and yielded again and again.</summary>
+    /// <summary>A wait of <paramref name="seconds"/>.</summary>
     public WaitSeconds(float seconds)
     {
         Duration = seconds;
     }
 
-    private WaitSeconds(float seconds, bool pooled)
-    {
-        Duration = seconds;
-        _pooled = pooled;
-    }
+    public float Duration { get; }
 
-    public float Duration { get; private set; }
-
-    internal static WaitSeconds Take(float seconds)
+    internal static WaitSeconds Shared(float seconds)
     {
-        if (s_pool.Count > 0)
+        if (s_shared.TryGetValue(seconds, out var wait))
         {
-            var wait = s_pool.Pop();
-            wait.Duration = seconds;
             return wait;
         }
-        return new WaitSeconds(seconds, pooled: true);
-    }
-
-    internal void Release()
-    {
-        if (_pooled)
+        if (s_shared.Count >= SharedLimit)
         {
-            s_pool.Push(this);
+            s_shared.Clear();
         }
+        wait = new WaitSeconds(seconds);
+        s_shared[seconds] = wait;
+        return wait;
     }
 }
 
-/// <summary>A wait for a condition; the scheduler takes the condition when the routine yields it.</summary>
+/// <summary>A wait for a condition; the scheduler takes the condition when the routine yields it. Never changes.</summary>
 public sealed class WaitUntil
 {
-    private static readonly Stack<WaitUntil> s_pool = new();
-    private readonly bool _pooled;
-
-    /// <summary>A wait that may be kept and yielded again and again.</summary>
+    /// <summary>A wait for <paramref name="condition"/>.</summary>
     public WaitUntil(Func<bool> condition)
     {
-        Condition = condition;
-    }
-
-    private WaitUntil(Func<bool> condition, bool pooled)
-    {
-        Condition = condition;
-        _pooled = pooled;
-    }
-
-    public Func<bool> Condition { get; private set; }
-
-    internal static WaitUntil Take(Func<bool> condition)
-    {
         ArgumentNullException.ThrowIfNull(condition);
-        if (s_pool.Count > 0)
-        {
-            var wait = s_pool.Pop();
-            wait.Condition = condition;
-            return wait;
-        }
-        return new WaitUntil(condition, pooled: true);
+        Condition = condition;
     }
 
-    internal void Release()
-    {
-        if (_pooled)
-        {
-            Condition = null!;
-            s_pool.Push(this);
-        }
-    }
+    public Func<bool> Condition { get; }
 }
 
 /// <summary>Resumes after the host has drawn the frame.</summary>

@@ -12,6 +12,38 @@ public sealed class Loadout
     public List<string> Tags = new();
 }
 
+/// <summary>A class without the serializable mark: run-time state, never copied.</summary>
+public sealed class Notes
+{
+    public int Count;
+}
+
+public struct Band
+{
+    public int Low;
+    public List<int> Steps;
+    public Dictionary<int, int> Lookup;
+}
+
+/// <summary>One field of every kind the copy rules distinguish.</summary>
+public sealed class Holder : Behaviour
+{
+    public List<int> List = new();
+    public int[] Array = [];
+    public Loadout Plain = new();
+    public List<Loadout> PlainList = new();
+    public Band Struct;
+    public AnimationCurve Curve = new();
+    public Dictionary<string, int> Map = new();
+    public Queue<int> Queue = new();
+    public HashSet<int> Set = new();
+    public Notes Unmarked = new();
+    [SerializeField]
+    private Dictionary<int, int> _marked = new();
+
+    public Dictionary<int, int> Marked => _marked;
+}
+
 public sealed class Authored : Behaviour
 {
     public int Health = 10;
@@ -124,6 +156,67 @@ public sealed class InstantiateTests : EngineTest
         Assert.Equal(new Vector3(0f, 0f, 5f), placed.Transform.Position);
         Assert.True(Vector3.Distance(Vector3.UnitX, placed.Transform.Forward) < 1e-5f);
         Assert.Equal(Scenes.GetActiveScene(), placed.Scene);
+    }
+
+    private static string Text<T>(IEnumerable<T>? items) => items is null ? "none" : string.Join(",", items);
+
+    /// <summary>
+    /// Each row reads one field of the original and of the clone: the clone holds its own value, a deep copy where
+    /// the rules copy the kind and the constructor's value where they do not.
+    /// </summary>
+    [Theory]
+    [InlineData("list", "1,2")]
+    [InlineData("array", "3,4")]
+    [InlineData("serializable class", "2 sword")]
+    [InlineData("list of serializable classes", "5 bow")]
+    [InlineData("list inside a struct", "7 8,9")]
+    [InlineData("dictionary inside a struct", "none")]
+    [InlineData("curve", "0:0,1:2")]
+    [InlineData("dictionary", "")]
+    [InlineData("queue", "")]
+    [InlineData("hash set", "")]
+    [InlineData("class without the serializable mark", "0")]
+    [InlineData("marked private dictionary", "")]
+    public void Clone_OwnsItsValue_ForEveryFieldKind(string kind, string cloneHolds)
+    {
+        Holder original;
+        using (Templates.Build())
+        {
+            original = new GameObject("Holder").AddComponent<Holder>();
+        }
+        original.List.AddRange([1, 2]);
+        original.Array = [3, 4];
+        original.Plain.Swords = 2;
+        original.Plain.Tags.Add("sword");
+        original.PlainList.Add(new Loadout { Swords = 5, Tags = ["bow"] });
+        original.Struct = new Band { Low = 7, Steps = [8, 9], Lookup = new() { [1] = 1 } };
+        original.Curve = AnimationCurve.Linear(0f, 0f, 1f, 2f);
+        original.Map["gold"] = 3;
+        original.Queue.Enqueue(4);
+        original.Set.Add(5);
+        original.Unmarked.Count = 6;
+        original.Marked[7] = 7;
+
+        var clone = Object.Instantiate(original);
+        (object? Mine, object? Theirs, string Holds) row = kind switch
+        {
+            "list" => (original.List, clone.List, Text(clone.List)),
+            "array" => (original.Array, clone.Array, Text(clone.Array)),
+            "serializable class" => (original.Plain, clone.Plain, clone.Plain.Swords + " " + Text(clone.Plain.Tags)),
+            "list of serializable classes" => (original.PlainList[0], clone.PlainList[0], clone.PlainList[0].Swords + " " + Text(clone.PlainList[0].Tags)),
+            "list inside a struct" => (original.Struct.Steps, clone.Struct.Steps, clone.Struct.Low + " " + Text(clone.Struct.Steps)),
+            "dictionary inside a struct" => (original.Struct.Lookup, clone.Struct.Lookup, Text(clone.Struct.Lookup)),
+            "curve" => (original.Curve, clone.Curve, Text(System.Array.ConvertAll(clone.Curve.Keys, k => k.Time + ":" + k.Value))),
+            "dictionary" => (original.Map, clone.Map, Text(clone.Map)),
+            "queue" => (original.Queue, clone.Queue, Text(clone.Queue)),
+            "hash set" => (original.Set, clone.Set, Text(clone.Set)),
+            "class without the serializable mark" => (original.Unmarked, clone.Unmarked, clone.Unmarked.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            "marked private dictionary" => (original.Marked, clone.Marked, Text(clone.Marked)),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+
+        Assert.NotSame(row.Mine, row.Theirs);
+        Assert.Equal(cloneHolds, row.Holds);
     }
 
     [Fact]

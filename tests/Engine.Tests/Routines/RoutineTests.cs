@@ -79,8 +79,7 @@ public sealed class RoutineTests : EngineTest
     {
         int tests = 0;
         bool open = false;
-        // A kept wait may be yielded again and again; a pooled one from Wait.Until may not.
-        Routine.Run(Steps(new WaitUntil(() => true), 2));
+        Routine.Run(Steps(Wait.Until(() => true), 2));
         Assert.Equal(["step 0 frame 0", "step 1 frame 0", "end frame 0"], _seen);
 
         _seen.Clear();
@@ -191,5 +190,53 @@ public sealed class RoutineTests : EngineTest
         source.SetResult();
         Host.Frame();
         Assert.False(taskWait.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(1.5f, "System.Single")]
+    [InlineData(3, "System.Int32")]
+    [InlineData("soon", "System.String")]
+    public void UnknownYield_LogsOneErrorNamingTheRoutineAndType_ThenResumesNextFrame(object yielded, string typeName)
+    {
+        var handle = Routine.Run(Steps(yielded, 2));
+        Host.Frame();
+        Assert.Equal(["step 0 frame 0", "step 1 frame 1"], _seen);
+        Host.Frame();
+        Assert.False(handle.IsRunning);
+
+        var error = Assert.Single(Host.Captured.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Equal("Routine RoutineTests.Steps yielded " + typeName + ", which is not a wait; it resumes next frame", error.Message);
+    }
+
+    private static IEnumerator Timed(List<int> frames, object first, object? second = null)
+    {
+        frames.Add(Time.FrameCount);
+        yield return first;
+        frames.Add(Time.FrameCount);
+        yield return second ?? first;
+        frames.Add(Time.FrameCount);
+    }
+
+    [Fact]
+    public void AWaitYieldedTwice_NeverChangesAnotherRoutinesWait()
+    {
+        Host.DefaultDelta = 0.1f;
+        Host.Frame();
+        bool go = false;
+        var kept = new List<int>();
+        var held = new List<int>();
+        var other = new List<int>();
+        // The first yields one wait twice; the second takes its wait early and yields it only later.
+        Routine.Run(Timed(kept, Wait.Seconds(0.5f)));
+        Routine.Run(Timed(held, Wait.Until(() => go), Wait.Seconds(2f)));
+        Host.Frames(5);
+        Routine.Run(Timed(other, Wait.Seconds(10f)));
+        go = true;
+        Host.Frames(40);
+
+        Assert.Equal([5, 5], [kept[1] - kept[0], kept[2] - kept[1]]);
+        Assert.Equal(20, held[2] - held[1]);
+        Assert.Single(other);
     }
 }

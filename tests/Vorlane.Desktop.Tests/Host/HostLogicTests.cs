@@ -1,3 +1,6 @@
+using System;
+using System.Globalization;
+using Kestrow.Engine;
 using Kestrow.Engine.Raylib;
 
 namespace Kestrow.Vorlane.Desktop.Tests.Host;
@@ -25,17 +28,17 @@ public sealed class HostLogicTests
 
         Assert.NotNull(options);
         Assert.Null(error);
-        Assert.Equal((1280, 720, (int?)null, (string?)null), (options.Width, options.Height, options.Frames, options.ScreenshotPath));
+        Assert.Equal((540, 960, (int?)null, (string?)null, (int?)null), (options.Width, options.Height, options.Frames, options.ScreenshotPath, options.Seed));
     }
 
     [Fact]
     public void Parse_EveryOption_ReadsEachValue()
     {
-        HostOptions? options = HostOptions.Parse(new[] { "--size", "640X480", "--frames", "3", "--screenshot", "out/a b.png" }, out string? error);
+        HostOptions? options = HostOptions.Parse(new[] { "--size", "640X480", "--frames", "3", "--screenshot", "out/a b.png", "--seed", "-42" }, out string? error);
 
         Assert.Null(error);
         Assert.NotNull(options);
-        Assert.Equal((640, 480, (int?)3, (string?)"out/a b.png"), (options.Width, options.Height, options.Frames, options.ScreenshotPath));
+        Assert.Equal((640, 480, (int?)3, (string?)"out/a b.png", (int?)-42), (options.Width, options.Height, options.Frames, options.ScreenshotPath, options.Seed));
     }
 
     [Theory]
@@ -46,6 +49,9 @@ public sealed class HostLogicTests
     [InlineData("--size", "x600")]
     [InlineData("--size", "800x600x2")]
     [InlineData("--screenshot", "a.png")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "soon")]
+    [InlineData("--seed", "99999999999")]
     [InlineData("frames", "1")]
     public void Parse_InvalidValue_FailsNamingTheOption(string name, string value)
     {
@@ -54,5 +60,22 @@ public sealed class HostLogicTests
         Assert.Null(options);
         Assert.NotNull(error);
         Assert.Contains(name, error, System.StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ChooseSeed_ReplaysTheAskedSeed_ElseTakesOneFromTheHostsClock()
+    {
+        var clock = new FixedClock(new DateTime(2027, 3, 4, 5, 6, 7, DateTimeKind.Local));
+        HostOptions replay = HostOptions.Parse(new[] { "--seed", "17" }, out _)!;
+        HostOptions fresh = HostOptions.Parse(Array.Empty<string>(), out _)!;
+
+        Assert.Equal(17, RaylibHost.ChooseSeed(replay, clock));
+        int fromClock = RaylibHost.ChooseSeed(fresh, clock);
+        Assert.Equal(fromClock, RaylibHost.ChooseSeed(fresh, clock));
+        Assert.True(fromClock >= 0);
+        clock.Now = clock.Now.AddTicks(1);
+        Assert.NotEqual(fromClock, RaylibHost.ChooseSeed(fresh, clock));
+        // The logged seed, given back as an option, replays the same run.
+        Assert.Equal(fromClock, RaylibHost.ChooseSeed(HostOptions.Parse(new[] { "--seed", fromClock.ToString(CultureInfo.InvariantCulture) }, out _)!, clock));
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections.Generic;
 using Kestrow.Engine;
 
-namespace Kestrow.Engine.Tests;
+namespace Kestrow.Testing;
 
 /// <summary>A shared journal that recorder components append "name.Hook" lines to.</summary>
 public sealed class Journal

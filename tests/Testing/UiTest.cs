@@ -1,9 +1,10 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Kestrow.Engine;
 using Kestrow.Engine.Hosting;
 using Kestrow.Engine.UI;
 
-namespace Kestrow.Engine.Tests.UI;
+namespace Kestrow.Testing;
 
 /// <summary>Base of UI tests: a headless host driven by scripted input, and builders for canvases and rectangles.</summary>
 public abstract class UiTest : System.IDisposable
@@ -12,6 +13,7 @@ public abstract class UiTest : System.IDisposable
     {
         Input = new ScriptedInputSource();
         Host = new EngineHost(new EngineHostOptions { Input = Input, ScreenWidth = width, ScreenHeight = height });
+        Pointer = new ScriptedPointer(Host, Input);
         Journal.Clear();
     }
 
@@ -19,31 +21,16 @@ public abstract class UiTest : System.IDisposable
 
     protected ScriptedInputSource Input { get; }
 
+    /// <summary>Presses, clicks and drags elements, screen points and world points through <see cref="Input"/>.</summary>
+    protected ScriptedPointer Pointer { get; }
+
     protected static List<string> Journal => PointerRecorder.Sink;
 
-    protected static Canvas OverlayCanvas(string name = "Canvas", int sortingOrder = 0)
-    {
-        var go = new GameObject(name, null, true);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
-        return canvas;
-    }
+    protected static Canvas OverlayCanvas(string name = "Canvas", int sortingOrder = 0) => UiBuilder.OverlayCanvas(name, sortingOrder);
 
     /// <summary>A rectangle of the given size with its centre at <paramref name="centre"/> measured from the parent's bottom left.</summary>
-    protected static RectTransform Box(string name, Transform parent, Vector2 centre, Vector2 size, bool image = true)
-    {
-        var go = new GameObject(name, parent, true);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = centre;
-        if (image)
-        {
-            go.AddComponent<Image>();
-        }
-        return rect;
-    }
+    protected static RectTransform Box(string name, Transform parent, Vector2 centre, Vector2 size, bool image = true) =>
+        UiBuilder.Box(name, parent, centre, size, image);
 
     /// <summary>Moves the pointer and runs a frame.</summary>
     protected void MoveTo(float x, float y)
@@ -65,7 +52,8 @@ public sealed class PointerRecorder : Behaviour, IPointerEnterHandler, IPointerE
 {
     public string Tag = "";
 
-    internal static List<string> Sink = new();
+    /// <summary>Every recorder's lines; <see cref="UiTest"/> clears it for each test.</summary>
+    public static List<string> Sink = new();
 
     private void Write(string what) => Sink.Add(Tag + ":" + what);
 

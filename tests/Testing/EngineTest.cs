@@ -1,15 +1,22 @@
 using System;
 using System.Collections.Generic;
+using Kestrow.Engine;
 using Kestrow.Engine.Hosting;
 
-namespace Kestrow.Engine.Tests;
+namespace Kestrow.Testing;
 
-/// <summary>Base of engine tests: a fresh headless host per test and an empty journal.</summary>
+/// <summary>Base of headless tests: a fresh headless host per test and an empty journal.</summary>
 public abstract class EngineTest : IDisposable
 {
     protected EngineTest()
+        : this(new EngineHostOptions())
     {
-        Host = new EngineHost();
+    }
+
+    /// <summary>A host with the given settings (screen size, input source, seed, ...).</summary>
+    protected EngineTest(EngineHostOptions options)
+    {
+        Host = new EngineHost(options);
         Recorder.Journal.Clear();
     }
 
