@@ -1,5 +1,6 @@
+using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Raylib;
-using Kestrow.Vorlane.Content.Scenes;
+using Kestrow.Vorlane.Content;
 
 namespace Kestrow.Vorlane.Desktop;
 
@@ -13,6 +14,34 @@ public static class Program
             System.Console.Error.WriteLine(error);
             return 2;
         }
-        return RaylibHost.Run(options, "Vorlane", BootScene.Load);
+        string? fault = CheckContent();
+        if (fault is not null)
+        {
+            System.Console.Error.WriteLine(fault);
+            return 1;
+        }
+        return RaylibHost.Run(options, "Vorlane", Boot);
+    }
+
+    private static void Boot()
+    {
+        ContentLibrary.Build();
+        PlaceholderScene.Load();
+    }
+
+    // The content is built once in a headless run before any window opens, so a bad data file ends start-up
+    // with its one message and nothing else on screen.
+    private static string? CheckContent()
+    {
+        using var host = new EngineHost();
+        try
+        {
+            ContentLibrary.Build();
+            return null;
+        }
+        catch (ContentException exception)
+        {
+            return exception.Message;
+        }
     }
 }

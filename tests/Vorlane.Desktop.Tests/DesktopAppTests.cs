@@ -72,6 +72,41 @@ public sealed class DesktopAppTests
         Assert.Contains("No display", result.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Run_WithABadDataFile_PrintsItsOneMessageAndExitsBeforeOpeningAWindow()
+    {
+        // A copy of the built app whose settings allow no lives.
+        string folder = Path.Combine(Path.GetTempPath(), "vorlane-baddata-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Copy(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, folder);
+            string settings = Path.Combine(folder, "Data", "settings.json");
+            File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"playerLives\": 3", "\"playerLives\": 0", StringComparison.Ordinal));
+
+            DesktopApp.Result result = DesktopApp.Run(Path.Combine(folder, Path.GetFileName(DesktopApp.AssemblyPath)), new[] { "--frames", "1" }, NoDisplay);
+
+            Assert.True(result.ExitCode == 1, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+            Assert.Equal("settings.json: settings.playerLives: must be at least 1 (it is 0)", result.Output.Trim());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+        foreach (string child in Directory.GetDirectories(from))
+        {
+            Copy(child, Path.Combine(to, Path.GetFileName(child)));
+        }
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]

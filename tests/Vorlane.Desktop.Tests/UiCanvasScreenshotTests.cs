@@ -4,7 +4,7 @@ using Kestrow.Engine.Imaging;
 
 namespace Kestrow.Vorlane.Desktop.Tests;
 
-/// <summary>The boot scene's temporary test canvas, drawn by the real host: anchoring holds at two window sizes.</summary>
+/// <summary>The window probe's test canvas, drawn by the real host: anchoring holds at two window sizes.</summary>
 public sealed class UiCanvasScreenshotTests
 {
     // Points (from the top left) inside the top-left panel and on the gold of the top-right coin icon, per window size;
@@ -23,7 +23,7 @@ public sealed class UiCanvasScreenshotTests
         string screenshot = Path.Combine(folder, "frame.png");
         try
         {
-            var result = DesktopApp.RunOnDisplay(DesktopApp.AssemblyPath, new[] { "--frames", "30", "--screenshot", screenshot, "--size", width + "x" + height });
+            var result = DesktopApp.RunOnDisplay(DesktopApp.ProbePath, new[] { "demo", "--frames", "30", "--screenshot", screenshot, "--size", width + "x" + height });
             Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
             (int w, int h, byte[] rgba) = Png.Decode(File.ReadAllBytes(screenshot));
             Assert.Equal((width, height), (w, h));

@@ -12,7 +12,8 @@ namespace Kestrow.WindowProbe;
 /// Runs one scenario in a real window, named by the first argument; the rest are host options.
 /// "screenshot" captures a camera that sees red above and blue below through the kit's screenshot
 /// component and quits, so a test can check the file lands in "Recordings", upright. "kit-ui" shows
-/// kit buttons pressed by a scripted pointer and a label following a moving cube.
+/// kit buttons pressed by a scripted pointer and a label following a moving cube. "demo" shows the engine's
+/// primitives, effects, physics and a test canvas.
 /// </summary>
 public static class Program
 {
@@ -22,11 +23,12 @@ public static class Program
         {
             "screenshot" => BuildScreenshotScene,
             "kit-ui" => KitUiScenario.Build,
+            "demo" => DemoScenario.Build,
             _ => null,
         };
         if (scenario is null)
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui [host options]");
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|demo [host options]");
             return 2;
         }
         string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];

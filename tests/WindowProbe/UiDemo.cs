@@ -5,7 +5,7 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 
-namespace Kestrow.Vorlane.Content.Scenes;
+namespace Kestrow.WindowProbe;
 
 /// <summary>
 /// A temporary test canvas over the boot scene: corner-anchored panels, a filled image at 0.3, text,

@@ -4,7 +4,7 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content.Scenes;
+namespace Kestrow.WindowProbe;
 
 /// <summary>
 /// Shows physics at work in the placeholder scene: gives the scene's shapes colliders, drops balls

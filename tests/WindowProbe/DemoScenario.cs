@@ -4,21 +4,19 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.Tweening;
 
-namespace Kestrow.Vorlane.Content.Scenes;
+namespace Kestrow.WindowProbe;
 
-/// <summary>The first scene the app opens: for now a lit ground with a few primitives.</summary>
-public static class BootScene
+/// <summary>
+/// The engine at work in one scene: lit primitives, a confetti burst, a link line, a trail, physics that drops
+/// balls and lights up what the pointer's ray hits, and a test canvas anchored to the window's corners.
+/// </summary>
+public static class DemoScenario
 {
-    public const string Name = "Boot";
-
-    /// <summary>Registers every scene builder the app knows.</summary>
-    public static void Register() => Kestrow.Engine.Scenes.Register(Name, Build);
-
-    /// <summary>Registers the scenes and opens the boot scene.</summary>
-    public static void Load()
+    /// <summary>Opens the scene; its builder makes the objects.</summary>
+    public static void Build()
     {
-        Register();
-        Kestrow.Engine.Scenes.LoadScene(Name);
+        Kestrow.Engine.Scenes.Register("Demo", Build);
+        Kestrow.Engine.Scenes.LoadScene("Demo");
     }
 
     private static void Build(Scene scene)
