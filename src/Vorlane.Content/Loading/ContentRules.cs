@@ -18,6 +18,11 @@ internal static class ContentRules
         foreach (var level in library.Assets<LevelAsset>())
         {
             Level(level, origins[level]);
+            if (System.Array.IndexOf(settings.levels, level) < 0)
+            {
+                throw new ContentException(origins[level], "",
+                    $"the level is not listed in the levels of {DataLoader.SettingsFile}, so it would never be played");
+            }
         }
         foreach (var node in library.Assets<NodeAsset>())
         {

@@ -300,7 +300,8 @@ internal sealed class RecordReader
         int i = 0;
         foreach (var item in json.EnumerateArray())
         {
-            values[i++] = (float)Read(typeof(float), item, path + "[" + (i - 1) + "]")!;
+            values[i] = (float)Read(typeof(float), item, path + "[" + i + "]")!;
+            i++;
         }
         return size == 2 ? new Vector2(values[0], values[1]) : new Vector3(values[0], values[1], values[2]);
     }

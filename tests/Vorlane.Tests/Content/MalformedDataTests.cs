@@ -27,6 +27,8 @@ public sealed class MalformedDataTests : GameTest
             "settings.json: settings.entityMask[0]: no layer named \"Troops\""),
         ["unknown level"] = ("settings.json", j => j["settings"]!["levels"]![3] = "level-99",
             "settings.json: settings.levels[3]: no level named \"level-99\""),
+        ["level left out of the list"] = ("settings.json", j => j["settings"]!["levels"]!.AsArray().RemoveAt(9),
+            "levels/level-10.json: the level is not listed in the levels of settings.json, so it would never be played"),
         ["no stage"] = ("levels/level-02.json", j => j["levelSettings"]!["stages"] = new JsonArray(),
             "levels/level-02.json: levelSettings.stages: a level has at least one stage"),
         ["no enemy"] = ("levels/level-02.json", j => j["levelSettings"]!["stages"]![1]!["enemySettings"] = new JsonArray(),
