@@ -53,6 +53,9 @@ public class OrbLook : Behaviour
     public MeshRenderer? orb;
     public Image? glyph;
 
+    /// <summary>The icon of each resource kind, by field index.</summary>
+    public Sprite[] kindIcons = [];
+
     private int _kind = -1;
 
     protected override void OnEnable() => _kind = -1;
@@ -69,10 +72,9 @@ public class OrbLook : Behaviour
         {
             orb.Color = BoardLook.KindColor(kind);
         }
-        if (glyph != null)
+        if (glyph != null && kind < kindIcons.Length)
         {
-            glyph.Sprite = BoardLook.Glyph(kind);
-            glyph.Color = kind is 0 or 19 or 17 or 4 ? BoardLook.Ink : Color.White;
+            glyph.Sprite = kindIcons[kind];
         }
     }
 }

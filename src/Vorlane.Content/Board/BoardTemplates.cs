@@ -34,9 +34,22 @@ public sealed class BoardTemplates
     public RectTransform CoinIcon { get; private init; } = null!;
     public StageItemUI StageMarker { get; private init; } = null!;
 
-    /// <summary>Builds every template; nodes go on the first layer of <paramref name="nodeMask"/>.</summary>
-    public static BoardTemplates Build(LayerMask nodeMask)
+    // The library's icon of each resource kind, by field index; kinds without one get a drawn diamond.
+    private static readonly string?[] KindIconNames =
+    [
+        "Energy", "Troops", "Bows", "Shields", "Swords", null, null, null, "Rocket", "Hand Grenade", null, "Shuriken", null,
+        null, "Molotov", null, null, "Plasma", "Pistol", "Dodge", "Critical",
+    ];
+
+    private static ContentLibrary? _library;
+
+    /// <summary>
+    /// Builds every template, drawing with the library's sprites where it has them (none: the board's own);
+    /// nodes go on the first layer of <paramref name="nodeMask"/>.
+    /// </summary>
+    public static BoardTemplates Build(ContentLibrary? library, LayerMask nodeMask)
     {
+        _library = library;
         int nodeLayer = FirstLayer(nodeMask.Value, DefaultNodeLayer);
         using var scope = Templates.Build();
         return new BoardTemplates
@@ -72,6 +85,23 @@ public sealed class BoardTemplates
         return link;
     }
 
+    /// <summary>The library's sprite of that name, or the board's own drawing of it.</summary>
+    internal static Sprite Sprite(string name, System.Func<Sprite> fallback) =>
+        _library != null && _library.TryGetSprite(name, out var sprite) ? sprite : fallback();
+
+    /// <summary>The icon of every resource kind, by field index.</summary>
+    internal static Sprite[] KindIcons()
+    {
+        var icons = new Sprite[ResourceInfo.Count];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var name = KindIconNames[i];
+            int kind = i;
+            icons[i] = name is null ? BoardLook.Icon(kind) : Sprite(name, () => BoardLook.Icon(kind));
+        }
+        return icons;
+    }
+
     private static int FirstLayer(int mask, int fallback)
     {
         for (int i = 0; i < 32; i++)
@@ -93,13 +123,13 @@ public sealed class BoardTemplates
         collider.Size = new Vector3(0.8f, 1.4f, 0.8f);
         collider.Center = new Vector3(0f, -0.1f, 0f);
         var entity = root.AddComponent<GameEntity>();
-        Authored.Set(entity, "_team", Teams.Player);
-        Authored.Set(entity, "_collider", collider);
+        Kestrow.Vorlane.Content.Authored.Set(entity, "_team", Teams.Player);
+        Kestrow.Vorlane.Content.Authored.Set(entity, "_collider", collider);
         entity.checkTargetsRadius = 12f;
         entity.baseDamage = 2f;
         entity.height = 2f;
         var node = root.AddComponent<Node>();
-        Authored.Set(node, "_entity", entity);
+        Kestrow.Vorlane.Content.Authored.Set(node, "_entity", entity);
         var look = root.AddComponent<NodeLook>();
         look.node = node;
 
@@ -112,9 +142,9 @@ public sealed class BoardTemplates
         lvl2.SetActive(false);
         lvl3.SetActive(false);
         look.tinted = [p1, p2, p3];
-        Authored.Set(node, "_mainLvl1", lvl1);
-        Authored.Set(node, "_mainLvl2", lvl2);
-        Authored.Set(node, "_mainLvl3", lvl3);
+        Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl1", lvl1);
+        Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl2", lvl2);
+        Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl3", lvl3);
 
         var canvasObject = new GameObject("Node Info", root.Transform, true);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -207,8 +237,8 @@ public sealed class BoardTemplates
         var item = root.AddComponent<ResourceItem>();
         Orb(root.Transform, item, 0.42f);
         var carrier = root.AddComponent<ResourceItemProjectile>();
-        Authored.Set(carrier, "_resourceItem", item);
-        Authored.Set(carrier, "_projectile", projectile);
+        Kestrow.Vorlane.Content.Authored.Set(carrier, "_resourceItem", item);
+        Kestrow.Vorlane.Content.Authored.Set(carrier, "_projectile", projectile);
         return carrier;
     }
 
@@ -229,17 +259,18 @@ public sealed class BoardTemplates
         look.item = item;
         look.orb = sphere;
         look.glyph = glyph;
+        look.kindIcons = KindIcons();
 
         // The figure is an entity without a collider: nothing can find or hit it, and it is no troop.
         var figureObject = new GameObject("Troop Figure", root);
         figureObject.Layer = DefaultItemLayer;
         var figure = figureObject.AddComponent<GameEntity>();
-        Authored.Set(figure, "_team", Teams.Player);
+        Kestrow.Vorlane.Content.Authored.Set(figure, "_team", Teams.Player);
         Primitive("Body", figureObject.Transform, PrimitiveMesh.Capsule, new Vector3(0f, 0f, 0f), new Vector3(size * 0.8f, size * 0.6f, size * 0.8f), BoardLook.PlayerBlue);
         Primitive("Head", figureObject.Transform, PrimitiveMesh.Sphere, new Vector3(0f, size * 0.85f, 0f), new Vector3(size * 0.6f), new Color(0.96f, 0.84f, 0.72f, 1f));
         figureObject.SetActive(false);
-        Authored.Set(item, "_entity", figure);
-        Authored.Set(item, "_defaultItem", plain.Transform);
+        Kestrow.Vorlane.Content.Authored.Set(item, "_entity", figure);
+        Kestrow.Vorlane.Content.Authored.Set(item, "_defaultItem", plain.Transform);
     }
 
     private static NodeCard BuildCard()
@@ -260,19 +291,25 @@ public sealed class BoardTemplates
         var price = BoardUi.Rect("Price", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(190f, 70f));
         BoardUi.Image(price, BoardLook.Panel9(), BoardLook.Ink, sliced: true);
         var coin = BoardUi.Rect("Coin", price, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(50f, 50f));
-        BoardUi.Image(coin, BoardLook.Coin(), Color.White);
+        BoardUi.Image(coin, Sprite("Coin", BoardLook.Coin), Color.White);
         var costRect = BoardUi.Rect("Cost", price, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(112f, 64f));
         var cost = BoardUi.Text(costRect, 48f, BoardLook.Gold, TextAnchor.MiddleRight, "0");
 
         var start = Badge(rect, "Source Badge", new Vector2(0f, 1f), BoardLook.KindColor(0), BoardLook.Glyph(0), BoardLook.Ink);
         var ranged = Badge(rect, "Ranged Badge", new Vector2(1f, 1f), BoardLook.KindColor(20), BoardLook.Glyph(20), Color.White);
+        if (_library != null && _library.TryGetSprite("Source Badge", out var sourceBadge) && _library.TryGetSprite("Ranged Badge", out var rangedBadge))
+        {
+            // The library draws the two badges whole; its own look replaces the drawn discs.
+            Rebadge(start, sourceBadge);
+            Rebadge(ranged, rangedBadge);
+        }
 
         var card = root.AddComponent<NodeCard>();
         card.scaleOnPress = false;
-        Authored.Set(card, "_icon", icon);
-        Authored.Set(card, "_costText", cost);
-        Authored.Set(card, "_startContainer", start);
-        Authored.Set(card, "_rangedContainer", ranged);
+        Kestrow.Vorlane.Content.Authored.Set(card, "_icon", icon);
+        Kestrow.Vorlane.Content.Authored.Set(card, "_costText", cost);
+        Kestrow.Vorlane.Content.Authored.Set(card, "_startContainer", start);
+        Kestrow.Vorlane.Content.Authored.Set(card, "_rangedContainer", ranged);
         var look = root.AddComponent<CardLook>();
         look.card = card;
         look.group = group;
@@ -291,6 +328,16 @@ public sealed class BoardTemplates
         return badge;
     }
 
+    private static void Rebadge(RectTransform badge, Sprite sprite)
+    {
+        for (int i = badge.ChildCount - 1; i >= 0; i--)
+        {
+            Object.DestroyImmediate(badge.GetChild(i).GameObject);
+        }
+        badge.GameObject.GetComponent<Image>()!.Sprite = sprite;
+        badge.GameObject.GetComponent<Image>()!.Color = Color.White;
+    }
+
     private static EntityOverlayUi BuildHealthBar()
     {
         var root = new GameObject("Health Bar", null, true);
@@ -305,9 +352,9 @@ public sealed class BoardTemplates
         container.GameObject.SetActive(false);
         var bar = root.AddComponent<EntityOverlayUi>();
         bar.scaleOnPress = false;
-        Authored.Set(bar, "_healthBarContainer", container);
-        Authored.Set(bar, "_healthBarFill", fill);
-        Authored.Set(bar, "_healthBarTweenFill", trail);
+        Kestrow.Vorlane.Content.Authored.Set(bar, "_healthBarContainer", container);
+        Kestrow.Vorlane.Content.Authored.Set(bar, "_healthBarFill", fill);
+        Kestrow.Vorlane.Content.Authored.Set(bar, "_healthBarTweenFill", trail);
         return bar;
     }
 
@@ -318,7 +365,7 @@ public sealed class BoardTemplates
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(58f, 58f);
-        BoardUi.Image(rect, BoardLook.Coin(), Color.White);
+        BoardUi.Image(rect, Sprite("Coin", BoardLook.Coin), Color.White);
         return rect;
     }
 
@@ -331,10 +378,10 @@ public sealed class BoardTemplates
         rect.SizeDelta = new Vector2(64f, 64f);
         var normal = BoardUi.Fill("Normal", rect);
         BoardUi.Image(normal, BoardLook.Disc(), BoardLook.Ink);
-        BoardUi.Image(BoardUi.Fill("Enemy", normal, 6f), BoardLook.Enemy(), Color.White);
+        BoardUi.Image(BoardUi.Fill("Enemy", normal, 6f), Sprite("Enemy", BoardLook.Enemy), Color.White);
         var completed = BoardUi.Fill("Completed", rect);
         BoardUi.Image(completed, BoardLook.Disc(), BoardLook.Gold);
-        BoardUi.Image(BoardUi.Fill("Enemy", completed, 8f), BoardLook.Enemy(), new Color(0.4f, 0.4f, 0.42f, 1f));
+        BoardUi.Image(BoardUi.Fill("Enemy", completed, 8f), Sprite("Enemy", BoardLook.Enemy), new Color(0.4f, 0.4f, 0.42f, 1f));
         completed.GameObject.SetActive(false);
         var marker = root.AddComponent<StageItemUI>();
         marker.normal = normal;

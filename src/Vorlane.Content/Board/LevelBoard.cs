@@ -4,6 +4,7 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Scenes;
 using Kestrow.Vorlane.Level;
 
 namespace Kestrow.Vorlane.Content.Board;
@@ -38,11 +39,24 @@ public static class LevelBoard
     }
 
     /// <summary>
-    /// Builds the board into the scene being built and wires it to <paramref name="controller"/>. The placement area
-    /// is the whole-number cells of <paramref name="columns"/> × <paramref name="rows"/> around <paramref name="centre"/>.
+    /// Where the board stands: in front of the base's wall, in the lower part of the screen where a thumb reaches,
+    /// its cells on whole-number coordinates (7 columns, x −3 to 3; 5 rows, z −15 to −11).
     /// </summary>
-    public static Parts Build(LevelController controller, BoardTemplates templates, Vector3 centre, int columns = 7, int rows = 5)
+    public static readonly Vector3 Centre = new(0f, 0f, -13f);
+
+    public const int Columns = 7;
+    public const int Rows = 5;
+
+    /// <summary>Builds the board into the level scene being built and wires it to the battlefield's controller and states.</summary>
+    public static Parts Build(LevelBattlefield field, BoardTemplates templates) => Build(field, templates, Centre, Columns, Rows);
+
+    /// <summary>
+    /// Builds the board into the scene being built and wires it to the battlefield. The placement area is the
+    /// whole-number cells of <paramref name="columns"/> × <paramref name="rows"/> around <paramref name="centre"/>.
+    /// </summary>
+    public static Parts Build(LevelBattlefield field, BoardTemplates templates, Vector3 centre, int columns, int rows)
     {
+        var controller = field.Controller;
         var extents = new Vector3(columns * 0.5f, 0.5f, rows * 0.5f);
         // The area's height holds the grid height (0.7 above the ground) that every target has.
         var area = new Bounds(new Vector3(centre.X, 0.7f, centre.Z), extents * 2f);
@@ -59,15 +73,15 @@ public static class LevelBoard
         var preview = BoardTemplates.BuildPreview(null);
         preview.GameObject.SetActive(false);
         var placement = placementRoot.GameObject.AddComponent<PlaceNodeController>();
-        Authored.Set(placement, "_nodeCardPrefab", templates.Card);
-        Authored.Set(placement, "_nodeCardContainer", cardRow);
-        Authored.Set(placement, "_sellButton", sell);
-        Authored.Set(placement, "_sellPriceText", sellPrice);
-        Authored.Set(placement, "_revertButton", revert);
-        Authored.Set(placement, "_placementArea", area);
-        Authored.Set(placement, "_cardsContainer", cardsContainer);
-        Authored.Set(placement, "_connectionPreview", preview);
-        Authored.Set(placement, "_sellEnabled", true);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_nodeCardPrefab", templates.Card);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_nodeCardContainer", cardRow);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_sellButton", sell);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_sellPriceText", sellPrice);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_revertButton", revert);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_placementArea", area);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_cardsContainer", cardsContainer);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_connectionPreview", preview);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_sellEnabled", true);
         placementRoot.GameObject.SetActive(false);
 
         var hud = Hud(hudCanvas.Transform, templates, out var coinsTarget);
@@ -75,20 +89,17 @@ public static class LevelBoard
         var overlayRoot = BoardUi.Fill("Overlay", overlayCanvas.Transform);
         overlayRoot.Pivot = Vector2.Zero;
         var overlay = overlayRoot.GameObject.AddComponent<OverlayUiManager>();
-        Authored.Set(overlay, "_overlayUiPrefab", templates.HealthBar);
-        Authored.Set(overlay, "_canvasHelper", overlayCanvas.GetComponent<CanvasHelper>());
+        Kestrow.Vorlane.Content.Authored.Set(overlay, "_overlayUiPrefab", templates.HealthBar);
+        Kestrow.Vorlane.Content.Authored.Set(overlay, "_canvasHelper", overlayCanvas.GetComponent<CanvasHelper>());
 
-        var machine = controller.stateMachine.Transform;
-        var placeObject = new GameObject("Place Node State", machine);
-        var placeState = placeObject.AddComponent<PlaceNodeState>();
+        var placeState = field.PlaceNodeState;
         placeState.placeNodeController = placement;
         placeState.startButton = buttons.start;
         placeState.rerollButton = buttons.reroll;
         placeState.rerollCostText = rerollCost;
         placeState.getCardsFromSettings = true;
-        var fightObject = new GameObject("Level Fight State", machine);
-        var fightState = fightObject.AddComponent<LevelFightState>();
-        Authored.Set(fightState, "_enemyCounterUi", hud.enemies);
+        var fightState = field.FightState;
+        Kestrow.Vorlane.Content.Authored.Set(fightState, "_enemyCounterUi", hud.enemies);
 
         controller.setNodesState = placeState;
         controller.fightState = fightState;
@@ -195,7 +206,7 @@ public static class LevelBoard
         {
             text.AnchoredPosition = new Vector2(-70f, 0f);
             var coin = BoardUi.Rect("Coin", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(64f, 64f));
-            BoardUi.Image(coin, BoardLook.Coin(), Color.White);
+            BoardUi.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
             var priceRect = BoardUi.Rect("Price", rect, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(160f, 90f));
             price = BoardUi.Text(priceRect, 64f, BoardLook.Gold, TextAnchor.MiddleLeft, "0");
         }
@@ -216,7 +227,7 @@ public static class LevelBoard
             BoardUi.Text(text, 44f, Color.White, TextAnchor.MiddleCenter, label);
             var coin = BoardUi.Rect("Coin", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-36f, 10f), new Vector2(44f, 44f));
             coin.Pivot = new Vector2(0.5f, 0f);
-            BoardUi.Image(coin, BoardLook.Coin(), Color.White);
+            BoardUi.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
             var costRect = BoardUi.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(-8f, 6f), new Vector2(110f, 52f));
             cost = BoardUi.Text(costRect, 44f, BoardLook.Gold, TextAnchor.MiddleLeft, "0");
         }
@@ -230,13 +241,13 @@ public static class LevelBoard
     private static (GameObject coinsRoot, GameObject livesRoot, GameObject enemiesRoot, GameObject stagesRoot, LevelCoinsUi coins, LevelLivesUi lives,
         LevelEnemyCounterUi enemies, StageProgressUI waves) Hud(Transform canvas, BoardTemplates templates, out RectTransform coinsTarget)
     {
-        var coinsRoot = Counter(canvas, "Coins", new Vector2(0f, 1f), new Vector2(24f, -24f), BoardLook.Coin(), BoardLook.Gold, out var coinsText, out coinsTarget);
+        var coinsRoot = Counter(canvas, "Coins", new Vector2(0f, 1f), new Vector2(24f, -24f), BoardTemplates.Sprite("Coin", BoardLook.Coin), BoardLook.Gold, out var coinsText, out coinsTarget);
         var coins = coinsRoot.GameObject.AddComponent<LevelCoinsUi>();
         coins.coinsText = coinsText;
-        var livesRoot = Counter(canvas, "Lives", new Vector2(0f, 1f), new Vector2(24f, -134f), BoardLook.Heart(), Color.White, out var livesText, out _);
+        var livesRoot = Counter(canvas, "Lives", new Vector2(0f, 1f), new Vector2(24f, -134f), BoardTemplates.Sprite("Heart", BoardLook.Heart), Color.White, out var livesText, out _);
         var lives = livesRoot.GameObject.AddComponent<LevelLivesUi>();
         lives.livesText = livesText;
-        var enemiesRoot = Counter(canvas, "Enemies", new Vector2(1f, 1f), new Vector2(-24f, -24f), BoardLook.Enemy(), Color.White, out var enemiesText, out _);
+        var enemiesRoot = Counter(canvas, "Enemies", new Vector2(1f, 1f), new Vector2(-24f, -24f), BoardTemplates.Sprite("Enemy", BoardLook.Enemy), Color.White, out var enemiesText, out _);
         var enemies = enemiesRoot.GameObject.AddComponent<LevelEnemyCounterUi>();
         enemies.text = enemiesText;
 
