@@ -53,7 +53,7 @@ public sealed class ContentLibrary
         Layers.Name();
         Icons.Build(library);
         Sounds.Build(library);
-        Attachments.Build(library);
+        CombatTemplates.Build(library);
         PlaceholderTemplates.Build(library);
         DataLoader.Load(library, dataFolder ?? DefaultDataFolder);
         Current = library;

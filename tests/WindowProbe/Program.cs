@@ -13,7 +13,8 @@ namespace Kestrow.WindowProbe;
 /// "screenshot" captures a camera that sees red above and blue below through the kit's screenshot
 /// component and quits, so a test can check the file lands in "Recordings", upright. "kit-ui" shows
 /// kit buttons pressed by a scripted pointer and a label following a moving cube. "demo" shows the engine's
-/// primitives, effects, physics and a test canvas.
+/// primitives, effects, physics and a test canvas. "fight" shows a battle in progress on the level's battlefield. "board-place" and "board-fight"
+/// show the board during a card drag and during a fight.
 /// </summary>
 public static class Program
 {
@@ -24,13 +25,14 @@ public static class Program
             "screenshot" => BuildScreenshotScene,
             "kit-ui" => KitUiScenario.Build,
             "demo" => DemoScenario.Build,
+            "fight" => FightScenario.Build,
             "board-place" => BoardScenario.BuildPlacement,
             "board-fight" => BoardScenario.BuildFight,
             _ => null,
         };
         if (scenario is null)
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|demo|board-place|board-fight [host options]");
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|demo|fight|board-place|board-fight [host options]");
             return 2;
         }
         string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];

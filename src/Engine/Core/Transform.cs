@@ -23,6 +23,10 @@ public class Transform : Component
     /// cached world shapes may be stale.</summary>
     internal static uint s_changeVersion;
 
+    // The change count at this transform's own last change (placement or parent); a world placement depends on it
+    // and on every ancestor's.
+    internal uint _stamp;
+
     internal Transform? _parent;
     internal readonly List<Transform> _children = new(0);
     private Vector3 _localPosition;
@@ -165,8 +169,22 @@ public class Transform : Component
             var parentScale = parent is null ? Vector3.One : parent.LossyScale;
             LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
-        s_changeVersion++;
+        _stamp = ++s_changeVersion;
         World.Current.Lifecycle.Refresh(_gameObject);
+    }
+
+    /// <summary>The latest change count of this transform and its ancestors: its world placement is unchanged while this is.</summary>
+    internal uint ChainStamp()
+    {
+        uint stamp = _stamp;
+        for (var p = _parent; p is not null; p = p._parent)
+        {
+            if (p._stamp > stamp)
+            {
+                stamp = p._stamp;
+            }
+        }
+        return stamp;
     }
 
     internal void AttachUnder(Transform parent)
@@ -205,7 +223,7 @@ public class Transform : Component
         set
         {
             _localPosition = value;
-            s_changeVersion++;
+            _stamp = ++s_changeVersion;
         }
     }
 
@@ -215,7 +233,7 @@ public class Transform : Component
         set
         {
             _localRotation = NormalizeSafe(value);
-            s_changeVersion++;
+            _stamp = ++s_changeVersion;
         }
     }
 
@@ -225,7 +243,7 @@ public class Transform : Component
         set
         {
             _localScale = value;
-            s_changeVersion++;
+            _stamp = ++s_changeVersion;
         }
     }
 

@@ -19,6 +19,16 @@ public abstract class Collider : Behaviour
     internal WorldShape _shape;
     internal int _index = -1;
     internal int _stamp;
+
+    // Query bookkeeping: the transform change count the cached shape was computed at, the cells the hash holds it
+    // in, and whether it waits outside the hash (added or moved to other cells since the last build).
+    internal uint _shapeStamp;
+    internal int _cellX0;
+    internal int _cellX1;
+    internal int _cellZ0;
+    internal int _cellZ1;
+    internal bool _hashedLarge;
+    internal bool _loose;
     internal Rigidbody? _body;
 
     /// <summary>A trigger reports contacts and is hit by queries that include triggers, but never blocks a body.</summary>

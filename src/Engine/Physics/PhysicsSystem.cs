@@ -40,8 +40,14 @@ internal sealed class PhysicsSystem
     private Collider[] _found = new Collider[64];
     private int[] _foundKeys = new int[64];
     private RaycastHit[] _hits = new RaycastHit[64];
+    private long[] _sortKeys = new long[64];
+    private RaycastHit[] _sorted = new RaycastHit[64];
     private bool _dirty = true;
     private uint _builtVersion;
+
+    // The colliders as the hash was built (its items index this), and those that joined or left their cells since.
+    private Collider[] _hashed = new Collider[64];
+    private readonly List<Collider> _loose = new();
     private int _stamp;
 
     internal PhysicsSystem(World world)
@@ -103,7 +109,19 @@ internal sealed class PhysicsSystem
         collider._index = _colliders.Count;
         _colliders.Add(collider);
         AttachToBody(collider);
-        _dirty = true;
+        // Queries find it outside the hash until the next build; the fixed step rebuilds with it.
+        collider._shape = collider.ComputeShape();
+        collider._shapeStamp = collider.Transform.ChainStamp();
+        AddLoose(collider);
+    }
+
+    private void AddLoose(Collider collider)
+    {
+        if (!collider._loose)
+        {
+            collider._loose = true;
+            _loose.Add(collider);
+        }
     }
 
     internal void Remove(Collider collider)
@@ -121,7 +139,7 @@ internal sealed class PhysicsSystem
         collider._index = -1;
         SetBody(collider, null);
         DropPairs(collider);
-        _dirty = true;
+        // Its hash entries stay until the next build; queries skip a collider that is no longer live.
     }
 
     private void DropPairs(Collider collider)
@@ -225,7 +243,8 @@ internal sealed class PhysicsSystem
     {
         float dt = _world.Time.FixedDeltaTime;
         bool anyDynamic = Integrate(dt);
-        Refresh();
+        // The pair pass reads the packed slots, so the step always works from a fresh build.
+        Refresh(full: true);
         if (anyDynamic)
         {
             Solve();
@@ -268,17 +287,54 @@ internal sealed class PhysicsSystem
     }
 
     /// <summary>Brings the cached world shapes and the hash up to date when any transform or collider changed.</summary>
-    private void Refresh()
+    private void Refresh(bool full = false)
     {
-        if (!_dirty && _builtVersion == Transform.s_changeVersion)
+        if (_dirty || full || _loose.Count > LooseLimit)
+        {
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var collider = _colliders[i];
+                collider._shape = collider.ComputeShape();
+                collider._shapeStamp = collider.Transform.ChainStamp();
+            }
+            RebuildHash();
+            return;
+        }
+        if (_builtVersion == Transform.s_changeVersion)
         {
             return;
         }
+        // Only colliders whose transform chain changed get a new shape; one that left its cells waits outside the
+        // hash, so a query between fixed steps costs a pass over stamps instead of a rebuild.
         for (int i = 0; i < _colliders.Count; i++)
         {
-            _colliders[i]._shape = _colliders[i].ComputeShape();
+            var collider = _colliders[i];
+            uint stamp = collider.Transform.ChainStamp();
+            if (stamp == collider._shapeStamp)
+            {
+                continue;
+            }
+            collider._shape = collider.ComputeShape();
+            collider._shapeStamp = stamp;
+            if (!collider._loose && !collider._hashedLarge && !InHashedCells(collider))
+            {
+                AddLoose(collider);
+            }
         }
-        RebuildHash();
+        _builtVersion = Transform.s_changeVersion;
+        if (_loose.Count > LooseLimit)
+        {
+            RebuildHash();
+        }
+    }
+
+    private int LooseLimit => 32 + _colliders.Count / 8;
+
+    private static bool InHashedCells(Collider collider)
+    {
+        ref var shape = ref collider._shape;
+        return SpatialHash.Cell(shape.Min.X) == collider._cellX0 && SpatialHash.Cell(shape.Max.X) == collider._cellX1
+            && SpatialHash.Cell(shape.Min.Z) == collider._cellZ0 && SpatialHash.Cell(shape.Max.Z) == collider._cellZ1;
     }
 
     private void RebuildHash()
@@ -296,8 +352,29 @@ internal sealed class PhysicsSystem
             _hash.Insert(i, shape.Min, shape.Max);
             _info[i].CellX = _hash.MinX(i);
             _info[i].CellZ = _hash.MinZ(i);
+            var collider = _colliders[i];
+            collider._cellX0 = SpatialHash.Cell(shape.Min.X);
+            collider._cellX1 = SpatialHash.Cell(shape.Max.X);
+            collider._cellZ0 = SpatialHash.Cell(shape.Min.Z);
+            collider._cellZ1 = SpatialHash.Cell(shape.Max.Z);
+            collider._hashedLarge = _hash.IsLarge(i);
+            collider._loose = false;
         }
         _hash.Seal();
+        if (_hashed.Length < _colliders.Count)
+        {
+            _hashed = new Collider[System.Math.Max(_colliders.Count, _hashed.Length * 2)];
+        }
+        else
+        {
+            System.Array.Clear(_hashed, _colliders.Count, _hashed.Length - _colliders.Count);
+        }
+        _colliders.CopyTo(_hashed);
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            _loose[i]._loose = false;
+        }
+        _loose.Clear();
         _dirty = false;
         _builtVersion = Transform.s_changeVersion;
     }
@@ -420,9 +497,22 @@ internal sealed class PhysicsSystem
         var large = _hash.Large;
         for (int i = 0; i < large.Count; i++)
         {
-            var collider = _colliders[large[i]];
-            collider._stamp = stamp;
-            into.Add(collider);
+            var collider = _hashed[large[i]];
+            if (collider._index >= 0 && collider._stamp != stamp)
+            {
+                collider._stamp = stamp;
+                into.Add(collider);
+            }
+        }
+        // Colliders outside the hash since its build are candidates wherever the query looks; exact tests follow.
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            var collider = _loose[i];
+            if (collider._index >= 0 && collider._stamp != stamp)
+            {
+                collider._stamp = stamp;
+                into.Add(collider);
+            }
         }
         int x0 = SpatialHash.Cell(min.X), x1 = SpatialHash.Cell(max.X), z0 = SpatialHash.Cell(min.Z), z1 = SpatialHash.Cell(max.Z);
         if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > 4L * _colliders.Count + 16)
@@ -446,8 +536,8 @@ internal sealed class PhysicsSystem
                 int count = _hash.Range(x, z, out int start);
                 for (int e = start; e < start + count; e++)
                 {
-                    var collider = _colliders[_hash.EntryItem(e)];
-                    if (collider._stamp != stamp)
+                    var collider = _hashed[_hash.EntryItem(e)];
+                    if (collider._index >= 0 && collider._stamp != stamp)
                     {
                         collider._stamp = stamp;
                         into.Add(collider);
@@ -822,7 +912,31 @@ internal sealed class PhysicsSystem
             count++;
         }
         _nearby.Clear();
-        if (count > 1)
+        if (count > 1 && maxDistance == 0f)
+        {
+            // An overlap-sized cast: every distance is 0, so the order is creation order alone. Instance ids and
+            // slots packed in one key sort without a comparer, and the hits are then moved once.
+            if (_sortKeys.Length < count)
+            {
+                _sortKeys = new long[System.Math.Max(count, _sortKeys.Length * 2)];
+            }
+            if (_sorted.Length < _hits.Length)
+            {
+                _sorted = new RaycastHit[_hits.Length];
+            }
+            for (int i = 0; i < count; i++)
+            {
+                _sortKeys[i] = ((long)_hits[i].Collider.GetInstanceID() << 32) | (uint)i;
+            }
+            _sortKeys.AsSpan(0, count).Sort();
+            for (int i = 0; i < count; i++)
+            {
+                _sorted[i] = _hits[(int)(uint)_sortKeys[i]];
+            }
+            (_hits, _sorted) = (_sorted, _hits);
+            System.Array.Clear(_sorted, 0, count);
+        }
+        else if (count > 1)
         {
             // Distances first; equal distances keep creation order through the instance id as a tie-break.
             _hits.AsSpan(0, count).Sort(static (x, y) =>
