@@ -54,7 +54,7 @@ public sealed class ContentLibrary
         Icons.Build(library);
         Sounds.Build(library);
         CombatTemplates.Build(library);
-        PlaceholderTemplates.Build(library);
+        Board.BoardTemplates.Build(library);
         DataLoader.Load(library, dataFolder ?? DefaultDataFolder);
         Current = library;
         return library;
