@@ -25,9 +25,12 @@ public sealed class QueryBench : IBenchmark
 
     public IEnumerable<string> Run()
     {
-        // A discarded pass first, so both sides run fully optimised code.
-        foreach (string _ in RunOnce())
+        // Two discarded passes first, so both sides run fully optimised code (tiering takes a while).
+        for (int pass = 0; pass < 2; pass++)
         {
+            foreach (string _ in RunOnce())
+            {
+            }
         }
         return RunOnce();
     }
@@ -126,14 +129,14 @@ public sealed class QueryBench : IBenchmark
             {
                 found += Physics.OverlapSphereNonAlloc(points[i], Reach, colliders);
             }
-        }, warmup: 5, iterations: 60);
+        }, warmup: 20, iterations: 100);
         var staticLoop = Measure.Run(() =>
         {
             for (int i = 0; i < points.Length; i++)
             {
                 plainFound += Loop(points[i]);
             }
-        }, warmup: 5, iterations: 60);
+        }, warmup: 20, iterations: 100);
 
         Restart();
         var moveQueries = Measure.Run(() =>
