@@ -162,14 +162,19 @@ internal static class Geometry
         {
             return ClosestOnBox(shape, p);
         }
-        var q = ClosestOnSegment(p, shape.A, shape.B);
-        var d = p - q;
+        return ClosestOnBall(ClosestOnSegment(p, shape.A, shape.B), shape.Radius, p);
+    }
+
+    /// <summary>The point of a ball nearest to p; a point inside is returned unchanged.</summary>
+    public static Vector3 ClosestOnBall(Vector3 centre, float radius, Vector3 p)
+    {
+        var d = p - centre;
         float distanceSquared = d.LengthSquared();
-        if (distanceSquared <= shape.Radius * shape.Radius)
+        if (distanceSquared <= radius * radius)
         {
             return p;
         }
-        return q + d * (shape.Radius / MathF.Sqrt(distanceSquared));
+        return centre + d * (radius / MathF.Sqrt(distanceSquared));
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Kestrow.Engine.Maths;
 
 namespace Kestrow.Engine.Physics;
@@ -13,6 +14,7 @@ namespace Kestrow.Engine.Physics;
 internal sealed partial class PhysicsSystem
 {
     private long[] _keys = new long[64];
+    private QueryGrid.Entry[] _entries = new QueryGrid.Entry[64];
     private int[] _ids = new int[64];
     private int[] _ranks = new int[64];
     private long[] _hitKeys = new long[64];
@@ -36,12 +38,11 @@ internal sealed partial class PhysicsSystem
         KeySort.Ranks(_ids, count, _ranks);
     }
     private RaycastHit[] _hits = new RaycastHit[64];
+    private readonly RaycastHit[] _nearest = new RaycastHit[1];
+    private Vector3[] _points = new Vector3[64];
 
     private bool HitsTriggers(QueryTriggerInteraction triggers) =>
         triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
-
-    private static bool Accepts(Collider collider, int layerMask, bool hitTriggers) =>
-        (layerMask & (1 << collider._gameObject.Layer)) != 0 && (hitTriggers || !collider.IsTrigger);
 
     internal int OverlapSphere(Vector3 centre, float radius, Collider[] results, int layerMask, QueryTriggerInteraction triggers)
     {
@@ -53,14 +54,14 @@ internal sealed partial class PhysicsSystem
         bool hitTriggers = HitsTriggers(triggers);
         var reach = new Vector3(radius);
         var test = new SphereTest { Centre = centre, Radius = radius };
-        int count = _grid.Collect(centre - reach, centre + reach, ref test, ref _keys);
+        int count = _grid.Collect(centre - reach, centre + reach, ref test, ref _keys, ref _entries);
         var keys = _keys;
         if (layerMask != Physics.AllLayers || !hitTriggers)
         {
             int kept = 0;
             for (int i = 0; i < count; i++)
             {
-                if (Accepts(_grid.Owner(keys[i]), layerMask, hitTriggers))
+                if (_grid.Accepts(keys[i], layerMask, hitTriggers))
                 {
                     keys[kept++] = keys[i];
                 }
@@ -98,6 +99,8 @@ internal sealed partial class PhysicsSystem
 
     private struct SphereTest : IEntryTest
     {
+        public static bool CopiesEntries => false;
+
         public Vector3 Centre;
         public float Radius;
 
@@ -122,8 +125,22 @@ internal sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>The sphere test of an overlap-sized cast, which goes on to build hits from the entries.</summary>
+    private struct CastSphereTest : IEntryTest
+    {
+        public SphereTest Sphere;
+
+        public static bool CopiesEntries => true;
+
+        public readonly bool Accepts(in QueryGrid.Entry entry, bool inside, QueryGrid grid) => Sphere.Accepts(entry, inside, grid);
+
+        public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ) => Sphere.MayMeet(minX, minZ, maxX, maxZ);
+    }
+
     private struct BoundsTest : IEntryTest
     {
+        public static bool CopiesEntries => true;
+
         public readonly bool Accepts(in QueryGrid.Entry entry, bool inside, QueryGrid grid) => inside;
 
         public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ) => true;
@@ -131,6 +148,13 @@ internal sealed partial class PhysicsSystem
 
     internal bool CastNearest(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
+        if (radius > 0f && maxDistance == 0f)
+        {
+            bool any = OverlapCast(origin, direction.Normalized, radius, layerMask, triggers, _nearest) > 0;
+            hit = _nearest[0];
+            _nearest[0] = default;
+            return any;
+        }
         int count = Cast(origin, direction, radius, maxDistance, layerMask, triggers);
         hit = count > 0 ? _hits[_order[0]] : default;
         Array.Clear(_hits, 0, count);
@@ -139,6 +163,10 @@ internal sealed partial class PhysicsSystem
 
     internal int CastAll(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggerInteraction triggers, RaycastHit[] results)
     {
+        if (radius > 0f && maxDistance == 0f)
+        {
+            return OverlapCast(origin, direction.Normalized, radius, layerMask, triggers, results);
+        }
         int count = Cast(origin, direction, radius, maxDistance, layerMask, triggers);
         int written = Math.Min(count, results.Length);
         for (int i = 0; i < written; i++)
@@ -146,6 +174,83 @@ internal sealed partial class PhysicsSystem
             results[i] = _hits[_order[i]];
         }
         Array.Clear(_hits, 0, count);
+        return written;
+    }
+
+    /// <summary>
+    /// A sphere cast of no length: every collider the sphere overlaps (within its bounds grown by the
+    /// radius) is a hit at distance 0, at its point nearest the origin, facing back along the cast, so
+    /// creation order alone orders them. Written straight into <paramref name="results"/>, the first
+    /// created first, building only the hits that fit.
+    /// </summary>
+    private int OverlapCast(Vector3 origin, Vector3 direction, float radius, int layerMask, QueryTriggerInteraction triggers, RaycastHit[] results)
+    {
+        Refresh();
+        bool hitTriggers = HitsTriggers(triggers);
+        var reach = new Vector3(radius);
+        var min = origin - reach;
+        var max = origin + reach;
+        // The exact tests round differently from the box; a sliver of slack keeps the grid from deciding a touch.
+        var slack = new Vector3(1e-5f * (1f + Collider.MaxAbs(Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)))));
+        var test = new CastSphereTest { Sphere = new SphereTest { Centre = origin, Radius = radius } };
+        int candidates = _grid.Collect(min - slack, max + slack, ref test, ref _keys, ref _entries);
+        var keys = _keys;
+        var entries = _entries;
+        int count = 0;
+        for (int i = 0; i < candidates; i++)
+        {
+            long key = keys[i];
+            if (!_grid.Accepts(key, layerMask, hitTriggers))
+            {
+                continue;
+            }
+            // The bounds check of a cast, as BoundsMeetCast makes it for no length.
+            ref readonly var entry = ref entries[i];
+            Vector3 low = entry.Min.AsVector3(), high = entry.Max.AsVector3();
+            var centre = (low + high) * 0.5f;
+            var extents = (high - low) * 0.5f + reach;
+            Vector3 from = centre - extents, to = centre + extents;
+            if (origin.X >= from.X && origin.X <= to.X && origin.Y >= from.Y && origin.Y <= to.Y && origin.Z >= from.Z && origin.Z <= to.Z)
+            {
+                keys[count] = key;
+                if (count != i)
+                {
+                    entries[count] = entry;
+                }
+                count++;
+            }
+        }
+        Rank(keys, count);
+        var ranks = _ranks;
+        int written = Math.Min(count, results.Length);
+        var back = -direction;
+        if (_points.Length < count)
+        {
+            _points = new Vector3[Math.Max(count, _points.Length * 2)];
+        }
+        var points = _points;
+        // The nearest points first, in a loop of their own: with nothing else in it, the square roots
+        // and divisions of successive hits overlap instead of waiting on each other.
+        for (int i = 0; i < count; i++)
+        {
+            if (ranks[i] >= written)
+            {
+                continue;
+            }
+            ref readonly var entry = ref entries[i];
+            var kind = entry.Kind;
+            points[i] = kind == QueryGrid.EntryKind.Ball ? Geometry.ClosestOnBall(entry.A, entry.Radius, origin)
+                : kind == QueryGrid.EntryKind.Capsule ? Geometry.ClosestPoint(entry.CapsuleShape(), origin)
+                : Geometry.ClosestPoint(_grid.ShapeOf(keys[i]), origin);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int rank = ranks[i];
+            if (rank < written)
+            {
+                results[rank] = new RaycastHit(_grid.Owner(keys[i]), points[i], back, 0f);
+            }
+        }
         return written;
     }
 
@@ -172,7 +277,7 @@ internal sealed partial class PhysicsSystem
             // Endless casts visit every collider through its bounds.
             var everywhere = new Vector3(float.PositiveInfinity);
             var test = default(BoundsTest);
-            candidates = _grid.Collect(-everywhere, everywhere, ref test, ref _keys);
+            candidates = _grid.Collect(-everywhere, everywhere, ref test, ref _keys, ref _entries);
         }
         else
         {
@@ -183,24 +288,27 @@ internal sealed partial class PhysicsSystem
             var slack = new Vector3(1e-5f * (1f + Collider.MaxAbs(Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)))));
             if (overlapOnly)
             {
-                var test = new SphereTest { Centre = origin, Radius = radius };
-                candidates = _grid.Collect(min - slack, max + slack, ref test, ref _keys);
+                var test = new CastSphereTest { Sphere = new SphereTest { Centre = origin, Radius = radius } };
+                candidates = _grid.Collect(min - slack, max + slack, ref test, ref _keys, ref _entries);
             }
             else
             {
                 var test = default(BoundsTest);
-                candidates = _grid.Collect(min - slack, max + slack, ref test, ref _keys);
+                candidates = _grid.Collect(min - slack, max + slack, ref test, ref _keys, ref _entries);
             }
         }
         int count = 0;
         for (int i = 0; i < candidates; i++)
         {
-            var collider = _grid.Owner(_keys[i]);
-            if (!Accepts(collider, layerMask, hitTriggers))
+            long key = _keys[i];
+            if (!_grid.Accepts(key, layerMask, hitTriggers))
             {
                 continue;
             }
-            ref readonly var shape = ref _grid.ShapeOf(_keys[i]);
+            var collider = _grid.Owner(key);
+            ref readonly var entry = ref _entries[i];
+            // Balls and capsules come whole from the entry just read; only boxes go to the shape kept apart.
+            var shape = entry.Kind == QueryGrid.EntryKind.Box ? _grid.ShapeOf(key) : entry.CapsuleShape();
             RaycastHit hit;
             if (sphere)
             {

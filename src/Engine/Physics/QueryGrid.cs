@@ -39,6 +39,18 @@ internal sealed class QueryGrid
         public readonly EntryKind Kind => (EntryKind)Min.AsInt32().GetElement(3);
 
         public readonly float Radius => Max.GetElement(3);
+
+        /// <summary>The shape of a ball or capsule entry, as the collider gave it.</summary>
+        public readonly WorldShape CapsuleShape() => new()
+        {
+            Kind = ShapeKind.Capsule,
+            A = A,
+            B = B,
+            Radius = Radius,
+            Rotation = Quaternion.Identity,
+            Min = Min.AsVector3(),
+            Max = Max.AsVector3(),
+        };
     }
 
     internal enum EntryKind
@@ -66,6 +78,7 @@ internal sealed class QueryGrid
     private Place[] _places = new Place[64];
     private WorldShape[] _shapes = new WorldShape[64];
     private Collider?[] _owners = new Collider?[64];
+    private GameObject?[] _objects = new GameObject?[64];
     private int[] _free = new int[64];
     private int _freeCount;
     private int _highWater;
@@ -86,6 +99,13 @@ internal sealed class QueryGrid
 
     internal Collider Owner(long key) => _owners[(int)(uint)key]!;
 
+    /// <summary>Whether a query with this mask and trigger choice reports the collider; its object is read without going through the collider.</summary>
+    internal bool Accepts(long key, int layerMask, bool hitTriggers)
+    {
+        int item = (int)(uint)key;
+        return (layerMask == -1 || (layerMask & (1 << _objects[item]!.Layer)) != 0) && (hitTriggers || !_owners[item]!.IsTrigger);
+    }
+
     /// <summary>The shape of the entry a key names.</summary>
     internal ref readonly WorldShape ShapeOf(long key) => ref _shapes[(int)(uint)key];
 
@@ -105,11 +125,13 @@ internal sealed class QueryGrid
                 Array.Resize(ref _places, _highWater * 2);
                 Array.Resize(ref _shapes, _highWater * 2);
                 Array.Resize(ref _owners, _highWater * 2);
+                Array.Resize(ref _objects, _highWater * 2);
                 Array.Resize(ref _free, _highWater * 2);
             }
             item = _highWater++;
         }
         _owners[item] = owner;
+        _objects[item] = owner._gameObject;
         _live++;
         _shapes[item] = shape;
         Insert(item, ((long)owner.GetInstanceID() << 32) | (uint)item, shape);
@@ -120,6 +142,7 @@ internal sealed class QueryGrid
     {
         Take(item);
         _owners[item] = null;
+        _objects[item] = null;
         _shapes[item] = default;
         _free[_freeCount++] = item;
         _live--;
@@ -237,9 +260,9 @@ internal sealed class QueryGrid
     /// Writes the keys of the entries whose bounds meet the box and that the test accepts, each once, in
     /// no particular order; returns how many.
     /// </summary>
-    internal int Collect<TTest>(Vector3 min, Vector3 max, ref TTest test, ref long[] keys) where TTest : struct, IEntryTest
+    internal int Collect<TTest>(Vector3 min, Vector3 max, ref TTest test, ref long[] keys, ref Entry[] copies) where TTest : struct, IEntryTest
     {
-        int count = Scan(_large, _largeCount, min, max, ref test, this, ref keys, 0);
+        int count = Scan(_large, _largeCount, min, max, ref test, this, ref keys, ref copies, 0);
         int x0 = CellOf(min.X - _reachX), x1 = CellOf(max.X), z0 = CellOf(min.Z - _reachZ), z1 = CellOf(max.Z);
         var cells = _cells;
         if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > 4L * _live + 16)
@@ -249,7 +272,7 @@ internal sealed class QueryGrid
             {
                 if (cells[slot].Count > 0)
                 {
-                    count = Scan(cells[slot].Entries!, cells[slot].Count, min, max, ref test, this, ref keys, count);
+                    count = Scan(cells[slot].Entries!, cells[slot].Count, min, max, ref test, this, ref keys, ref copies, count);
                 }
             }
             return count;
@@ -272,7 +295,7 @@ internal sealed class QueryGrid
                     {
                         if (cell.Count > 0)
                         {
-                            count = Scan(cell.Entries!, cell.Count, min, max, ref test, this, ref keys, count);
+                            count = Scan(cell.Entries!, cell.Count, min, max, ref test, this, ref keys, ref copies, count);
                         }
                         break;
                     }
@@ -287,13 +310,19 @@ internal sealed class QueryGrid
         return count;
     }
 
-    private static int Scan<TTest>(Entry[] entries, int n, Vector3 min, Vector3 max, ref TTest test, QueryGrid grid, ref long[] keys, int count) where TTest : struct, IEntryTest
+    private static int Scan<TTest>(Entry[] entries, int n, Vector3 min, Vector3 max, ref TTest test, QueryGrid grid, ref long[] keys, ref Entry[] copies, int count)
+        where TTest : struct, IEntryTest
     {
         if (keys.Length < count + n)
         {
             Array.Resize(ref keys, Math.Max(count + n, keys.Length * 2));
         }
+        if (TTest.CopiesEntries && copies.Length < count + n)
+        {
+            Array.Resize(ref copies, Math.Max(count + n, copies.Length * 2));
+        }
         var output = keys;
+        var copied = copies;
         // The spare lanes compare against infinities, so they never refuse.
         var boxMin = Vector128.Create(min.X, min.Y, min.Z, float.NegativeInfinity);
         var boxMax = Vector128.Create(max.X, max.Y, max.Z, float.PositiveInfinity);
@@ -305,6 +334,10 @@ internal sealed class QueryGrid
             ref var entry = ref entries[e];
             bool inside = (Vector128.GreaterThan(entry.Min, boxMax) | Vector128.LessThan(entry.Max, boxMin)) == Vector128<float>.Zero;
             output[count] = entry.Key;
+            if (TTest.CopiesEntries)
+            {
+                copied[count] = entry;
+            }
             count += test.Accepts(entry, inside, grid) ? 1 : 0;
         }
         return count;
@@ -415,6 +448,9 @@ internal interface IEntryTest
     /// cells the box covers, so it should decide without a branch where it can.
     /// </summary>
     bool Accepts(in QueryGrid.Entry entry, bool inside, QueryGrid grid);
+
+    /// <summary>Whether <see cref="QueryGrid.Collect"/> also copies out each accepted entry, beside its key.</summary>
+    static abstract bool CopiesEntries { get; }
 
     /// <summary>False when nothing within the x-z rectangle can be a hit, so the cell is skipped.</summary>
     bool MayMeet(float minX, float minZ, float maxX, float maxZ);
