@@ -38,7 +38,6 @@ internal sealed partial class PhysicsSystem
         KeySort.Ranks(_ids, count, _ranks);
     }
     private RaycastHit[] _hits = new RaycastHit[64];
-    private readonly RaycastHit[] _nearest = new RaycastHit[1];
     private Vector3[] _points = new Vector3[64];
 
     private bool HitsTriggers(QueryTriggerInteraction triggers) =>
@@ -148,13 +147,6 @@ internal sealed partial class PhysicsSystem
 
     internal bool CastNearest(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
-        if (radius > 0f && maxDistance == 0f)
-        {
-            bool any = OverlapCast(origin, direction.Normalized, radius, layerMask, triggers, _nearest) > 0;
-            hit = _nearest[0];
-            _nearest[0] = default;
-            return any;
-        }
         int count = Cast(origin, direction, radius, maxDistance, layerMask, triggers);
         hit = count > 0 ? _hits[_order[0]] : default;
         Array.Clear(_hits, 0, count);
