@@ -218,7 +218,7 @@ internal sealed class QueryGrid
         int count = cell.Count;
         if (cell.Entries is null)
         {
-            cell.Entries = new Entry[8];
+            cell.Entries = new Entry[16];
         }
         else if (count == cell.Entries.Length)
         {
@@ -393,20 +393,33 @@ internal sealed class QueryGrid
         return cells;
     }
 
-    /// <summary>Drops the empty cells, and doubles the table while the others would fill more than a quarter of it.</summary>
+    /// <summary>
+    /// Doubles the table. Empty cells keep their slot and buffer, so colliders moving about an area
+    /// never allocate again; only when they far outnumber the occupied ones (colliders that went far
+    /// away) are they dropped.
+    /// </summary>
     private void Rebuild()
     {
         var old = _cells;
-        int live = 0;
+        int occupied = 0, empty = 0;
         for (int i = 0; i < old.Length; i++)
         {
-            if (old[i].Key != Empty && old[i].Count > 0)
+            if (old[i].Key != Empty)
             {
-                live++;
+                if (old[i].Count > 0)
+                {
+                    occupied++;
+                }
+                else
+                {
+                    empty++;
+                }
             }
         }
+        bool dropEmpty = empty > 4 * occupied + 1024;
+        int kept = dropEmpty ? occupied : occupied + empty;
         int size = old.Length;
-        while ((live + 1) * 4 > size)
+        while ((kept + 1) * 4 > size)
         {
             size *= 2;
         }
@@ -416,7 +429,7 @@ internal sealed class QueryGrid
         _cellsUsed = 0;
         for (int i = 0; i < old.Length; i++)
         {
-            if (old[i].Key == Empty || old[i].Count == 0)
+            if (old[i].Key == Empty || (dropEmpty && old[i].Count == 0))
             {
                 continue;
             }
@@ -427,10 +440,10 @@ internal sealed class QueryGrid
             }
             _cells[slot] = old[i];
             _cellsUsed++;
-            var entries = old[i].Entries!;
+            var entries = old[i].Entries;
             for (int e = 0; e < old[i].Count; e++)
             {
-                _places[(int)(uint)entries[e].Key].Slot = slot;
+                _places[(int)(uint)entries![e].Key].Slot = slot;
             }
         }
     }
