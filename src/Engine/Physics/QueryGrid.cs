@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -295,7 +296,9 @@ internal sealed class QueryGrid
                     {
                         if (cell.Count > 0)
                         {
-                            count = Scan(cell.Entries!, cell.Count, min, max, ref test, this, ref keys, ref copies, count);
+                            count = TTest.CopiesEntries
+                                ? ScanApart(cell.Entries!, cell.Count, min, max, ref test, this, ref keys, ref copies, count)
+                                : Scan(cell.Entries!, cell.Count, min, max, ref test, this, ref keys, ref copies, count);
                         }
                         break;
                     }
@@ -309,6 +312,14 @@ internal sealed class QueryGrid
         }
         return count;
     }
+
+    /// <summary>
+    /// <see cref="Scan"/> out of line, for the tests that copy entries: inlined into the cast that
+    /// calls it, it shares that method's registers and spills in its loop.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int ScanApart<TTest>(Entry[] entries, int n, Vector3 min, Vector3 max, ref TTest test, QueryGrid grid, ref long[] keys, ref Entry[] copies, int count)
+        where TTest : struct, IEntryTest => Scan(entries, n, min, max, ref test, grid, ref keys, ref copies, count);
 
     private static int Scan<TTest>(Entry[] entries, int n, Vector3 min, Vector3 max, ref TTest test, QueryGrid grid, ref long[] keys, ref Entry[] copies, int count)
         where TTest : struct, IEntryTest
