@@ -17,6 +17,7 @@ internal sealed partial class PhysicsSystem
     private QueryGrid.Entry[] _entries = new QueryGrid.Entry[64];
     private int[] _ids = new int[64];
     private int[] _ranks = new int[64];
+    private long[] _rankScratch = new long[64];
     private long[] _hitKeys = new long[64];
     private long[] _byDistance = new long[64];
     private int[] _order = new int[64];
@@ -30,12 +31,13 @@ internal sealed partial class PhysicsSystem
         {
             _ids = new int[Math.Max(padded, _ids.Length * 2)];
             _ranks = new int[_ids.Length];
+            _rankScratch = new long[_ids.Length];
         }
         for (int i = 0; i < count; i++)
         {
             _ids[i] = (int)(keys[i] >> 32);
         }
-        KeySort.Ranks(_ids, count, _ranks);
+        KeySort.Ranks(_ids, count, _ranks, _rankScratch);
     }
     private RaycastHit[] _hits = new RaycastHit[64];
     private Vector3[] _points = new Vector3[64];

@@ -489,13 +489,15 @@ internal static class KeySort
     /// Writes into <paramref name="ranks"/> the place of each of the <paramref name="n"/> distinct
     /// <paramref name="ids"/> in ascending order. For the small counts queries see, each place is the
     /// number of ids below, counted for eight ids at a time without a branch (a comparison sort would
-    /// mispredict on about every other step). Both buffers must hold <see cref="Padded"/> values.
+    /// mispredict on about every other step). The id and rank buffers must hold <see cref="Padded"/>
+    /// values, the scratch <paramref name="n"/>.
     /// </summary>
-    internal static void Ranks(int[] ids, int n, int[] ranks)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static void Ranks(int[] ids, int n, int[] ranks, long[] scratch)
     {
         if (n > RankLimit || !Vector256.IsHardwareAccelerated)
         {
-            RanksBySorting(ids, n, ranks);
+            RanksBySorting(ids, n, ranks, scratch);
             return;
         }
         int padded = Padded(n);
@@ -519,9 +521,9 @@ internal static class KeySort
     /// <summary>The buffer length <see cref="Ranks"/> needs for <paramref name="n"/> ids.</summary>
     internal static int Padded(int n) => (n + 7) & ~7;
 
-    private static void RanksBySorting(int[] ids, int n, int[] ranks)
+    private static void RanksBySorting(int[] ids, int n, int[] ranks, long[] scratch)
     {
-        var pairs = n <= 256 ? stackalloc long[n] : new long[n];
+        var pairs = n <= 256 ? stackalloc long[n] : scratch.AsSpan(0, n);
         for (int i = 0; i < n; i++)
         {
             pairs[i] = ((long)ids[i] << 32) | (uint)i;
