@@ -22,6 +22,8 @@ internal sealed partial class PhysicsSystem
     private long[] _byDistance = new long[64];
     private int[] _order = new int[64];
     private int[] _byRank = new int[64];
+    private RaycastHit[] _hits = new RaycastHit[64];
+    private Vector3[] _points = new Vector3[64];
 
     /// <summary>Fills <see cref="_ranks"/> with each key's place in instance id order.</summary>
     private void Rank(long[] keys, int count)
@@ -39,8 +41,6 @@ internal sealed partial class PhysicsSystem
         }
         KeySort.Ranks(_ids, count, _ranks, _rankScratch);
     }
-    private RaycastHit[] _hits = new RaycastHit[64];
-    private Vector3[] _points = new Vector3[64];
 
     private bool HitsTriggers(QueryTriggerInteraction triggers) =>
         triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
