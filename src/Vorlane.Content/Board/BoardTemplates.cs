@@ -141,7 +141,7 @@ public sealed class BoardTemplates
         var canvasObject = new GameObject("Node Info", root.Transform, true);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
-        canvasObject.AddComponent<Billboard>();
+        canvasObject.AddComponent<Billboard>().referenceHeight = 960f;
         var info = (RectTransform)canvasObject.Transform;
         info.SizeDelta = new Vector2(116f, 130f);
         info.LocalScale = new Vector3(0.011f);
