@@ -74,6 +74,10 @@ public static class BoardScenario
                 source.Connect(forge);
                 source.Connect(archery);
                 forge.Connect(barracks);
+                // Merged looks: a ring at level 1, a crown at level 2.
+                forge.Level = 1;
+                archery.Level = 1;
+                archery.Level = 2;
                 if (Fight)
                 {
                     var second = Node("Energy Source", 2, -22);
