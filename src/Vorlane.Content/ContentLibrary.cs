@@ -32,8 +32,27 @@ public sealed class ContentLibrary
     {
     }
 
-    /// <summary>The library of the current run; none until <see cref="Build"/> has succeeded.</summary>
-    public static ContentLibrary Current { get; private set; } = null!;
+    private static ContentLibrary? _current;
+
+    // The first template made: once it is gone the run that built the library has ended.
+    private GameObject? _sentinel;
+
+    /// <summary>
+    /// The library of the current run. Reading it before <see cref="Build"/> has succeeded, or after the run
+    /// that built it has ended (its templates are gone with that run), throws.
+    /// </summary>
+    public static ContentLibrary Current
+    {
+        get
+        {
+            var current = _current ?? throw new InvalidOperationException("The content library has not been built yet.");
+            if (current._sentinel is not null && !Engine.Object.IsAlive(current._sentinel))
+            {
+                throw new InvalidOperationException("The content library belongs to a run that has ended; build it again for this run.");
+            }
+            return current;
+        }
+    }
 
     /// <summary>The data folder shipped next to the app.</summary>
     public static string DefaultDataFolder => Path.Combine(AppContext.BaseDirectory, "Data");
@@ -56,7 +75,7 @@ public sealed class ContentLibrary
         CombatTemplates.Build(library);
         Board.BoardTemplates.Build(library);
         DataLoader.Load(library, dataFolder ?? DefaultDataFolder);
-        Current = library;
+        _current = library;
         return library;
     }
 
@@ -75,6 +94,7 @@ public sealed class ContentLibrary
             throw new ArgumentException($"\"{template.Name}\" is a scene object, not a template.", nameof(template));
         }
         Add(_templates, template.Name, template, "template");
+        _sentinel ??= template;
     }
 
     /// <summary>The template of that name.</summary>

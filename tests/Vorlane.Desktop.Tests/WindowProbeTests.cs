@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.IO;
 using System.Text.RegularExpressions;
 using Kestrow.Engine.Imaging;
@@ -38,6 +39,73 @@ public sealed class WindowProbeTests
             }
         }
     }
+
+    /// <summary>
+    /// The kit's periphery drawn by the real host at the portrait and the landscape size: the scenario reports
+    /// where each part is on its 100th frame, and the screenshot of that frame shows them there.
+    /// </summary>
+    [SmokeFact]
+    public void KitPeriphery_ShowsTabsMaskJoystickBarAndCoinsWhereTheyReport_AtTwoSizes()
+    {
+        CheckPeriphery(540, 960);
+        CheckPeriphery(1280, 720);
+    }
+
+    private static void CheckPeriphery(int width, int height)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vorlane-periphery-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string screenshot = Path.Combine(folder, "frame.png");
+        try
+        {
+            var result = DesktopApp.RunOnDisplay(DesktopApp.ProbePath, ["kit-periphery", "--frames", "100", "--screenshot", screenshot, "--size", width + "x" + height]);
+            Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+            var report = Regex.Matches(result.Output, @"periphery: (.*)");
+            Assert.True(report.Count >= 2, "No report. Output:\n" + result.Output);
+            string line = report[^1].Groups[1].Value;
+            (int w, int h, byte[] rgba) = Png.Decode(File.ReadAllBytes(screenshot));
+            Assert.Equal((width, height), (w, h));
+            string at = width + "x" + height + " (" + line + "): ";
+
+            Assert.Contains("tab=Skills", line);
+            Assert.Contains("stick=0.70,0.50", line);
+            Assert.True(int.Parse(Field(line, "particles"), CultureInfo.InvariantCulture) > 0, at + "no coins in flight");
+
+            // The spotlight leaves the opened tab at full brightness and darkens the others.
+            var (hx, hy) = Point(line, "hole");
+            var lit = PixelUp(rgba, w, h, hx - 50, hy);
+            Assert.True(lit.R > 200 && lit.G > 140 && lit.B < 110, at + "opened tab " + lit);
+            var (px, py) = Point(line, "play");
+            var dim = PixelUp(rgba, w, h, px - 50, py);
+            Assert.True(dim.R < 45 && dim.G < 52 && dim.B < 72, at + "dimmed tab " + dim);
+
+            var handle = PixelUp(rgba, w, h, Point(line, "handle"));
+            Assert.True(handle.R > 110 && handle.G > 110 && handle.B > 110, at + "joystick handle " + handle);
+            var fill = PixelUp(rgba, w, h, Point(line, "fill"));
+            Assert.True(fill.G > fill.R + 40 && fill.G > fill.B + 30, at + "bar fill " + fill);
+            var empty = PixelUp(rgba, w, h, Point(line, "empty"));
+            Assert.True(empty.R < 60 && empty.G < 60 && empty.B < 70, at + "bar background " + empty);
+            var coin = PixelUp(rgba, w, h, Point(line, "particle"));
+            Assert.True(coin.R > coin.B + 50, at + "coin " + coin);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string Field(string line, string name) => Regex.Match(line, name + @"=(\S+)").Groups[1].Value;
+
+    private static (int X, int Y) Point(string line, string name)
+    {
+        string[] parts = Field(line, name).Split(',');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A pixel at engine screen coordinates, whose y runs up from the bottom row.</summary>
+    private static (byte R, byte G, byte B) PixelUp(byte[] rgba, int width, int height, (int X, int Y) at) => PixelUp(rgba, width, height, at.X, at.Y);
+
+    private static (byte R, byte G, byte B) PixelUp(byte[] rgba, int width, int height, int x, int y) => Pixel(rgba, width, x, height - 1 - y);
 
     private static (byte R, byte G, byte B) Pixel(byte[] rgba, int width, int x, int y)
     {

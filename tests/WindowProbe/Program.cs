@@ -12,9 +12,10 @@ namespace Kestrow.WindowProbe;
 /// Runs one scenario in a real window, named by the first argument; the rest are host options.
 /// "screenshot" captures a camera that sees red above and blue below through the kit's screenshot
 /// component and quits, so a test can check the file lands in "Recordings", upright. "kit-ui" shows
-/// kit buttons pressed by a scripted pointer and a label following a moving cube. "demo" shows the engine's
-/// primitives, effects, physics and a test canvas. "fight" shows a battle in progress on the level's battlefield. "board-place" and "board-fight"
-/// show the board during a card drag and during a fight.
+/// kit buttons pressed by a scripted pointer and a label following a moving cube. "kit-periphery" shows
+/// the kit's tabs, spotlight mask, joystick, overhead bar and coin bursts flying to a counter. "demo" shows
+/// the engine's primitives, effects, physics and a test canvas. "fight" shows a battle in progress on the
+/// level's battlefield. "board-place" and "board-fight" show the board during a card drag and during a fight.
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,7 @@ public static class Program
         {
             "screenshot" => BuildScreenshotScene,
             "kit-ui" => KitUiScenario.Build,
+            "kit-periphery" => KitPeripheryScenario.Build,
             "demo" => DemoScenario.Build,
             "fight" => FightScenario.Build,
             "board-place" => BoardScenario.BuildPlacement,
@@ -32,7 +34,7 @@ public static class Program
         };
         if (scenario is null)
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|demo|fight|board-place|board-fight [host options]");
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|fight|board-place|board-fight [host options]");
             return 2;
         }
         string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];

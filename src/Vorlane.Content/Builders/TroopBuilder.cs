@@ -35,7 +35,7 @@ public static class TroopBuilder
         collider.Radius = 0.45f;
         collider.Height = 2f;
         collider.Center = new Vector3(0f, 1f, 0f);
-        collider.IsTrigger = true;
+        // Solid, not a trigger: projectiles and the base are the triggers, so two troops never make a pair to test.
 
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = values.Speed;

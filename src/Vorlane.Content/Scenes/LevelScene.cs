@@ -29,6 +29,7 @@ public static class LevelScene
         {
             var field = LevelBattlefield.Build(asset is null ? null : asset());
             var board = LevelBoard.Build(field, templates);
+            LevelEndViews.Build(field);
             Last = (field, board);
         });
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrow.Engine;
-using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 

@@ -1,7 +1,6 @@
 using System;
 using Kestrow.Engine;
 using Kestrow.Engine.Maths;
-using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
 
 namespace Kestrow.Vorlane;

@@ -86,6 +86,7 @@ public sealed class MalformedDataTests : GameTest
     [Theory]
     [InlineData("skills.json", "{\n  \"Tough Skin\": {,\n}", "skills.json: not valid JSON at line 2, column 18")]
     [InlineData("nodes.json", "[]", "nodes.json: expected an object at the top")]
+    [InlineData("nodes.json", "{\"Forge\": {}, \"Forge\": {}}", "nodes.json: Forge: the name is listed twice")]
     [InlineData("upgrades.json", null, "upgrades.json: the file is missing")]
     public void AnUnreadableFile_StopsStartUpWithItsMessage(string file, string? text, string message)
     {
@@ -129,7 +130,7 @@ public sealed class MalformedDataTests : GameTest
 
     private static string Build(string folder)
     {
-        var previous = ContentLibrary.Current;
+        var previous = ContentLibrary.Build();
         var fault = Assert.Throws<ContentException>(() => ContentLibrary.Build(folder));
         Assert.Same(previous, ContentLibrary.Current);
         return fault.Message;

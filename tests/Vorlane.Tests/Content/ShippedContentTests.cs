@@ -10,7 +10,14 @@ namespace Kestrow.Vorlane.Tests.Content;
 
 public sealed class ShippedContentTests : GameTest
 {
-    private readonly ContentLibrary _library = ContentLibrary.Build();
+    // Built in the constructor's body, inside this test's run (field initialisers would run before the base
+    // constructor starts it).
+    private readonly ContentLibrary _library;
+
+    public ShippedContentTests()
+    {
+        _library = ContentLibrary.Build();
+    }
 
     private GameSettings Shipped => _library.Settings.settings;
 
@@ -181,6 +188,15 @@ public sealed class ShippedContentTests : GameTest
         Host.Frame();
         Assert.Same(node, ContentLibrary.Current.Template("Node"));
         Assert.Equal(templates, CountTemplates());
+    }
+
+    [Fact]
+    public void TheLibrary_OfARunThatEnded_IsNotHandedOut()
+    {
+        Assert.Same(_library, ContentLibrary.Current);
+        Host.Dispose();
+        var fault = Assert.Throws<System.InvalidOperationException>(() => ContentLibrary.Current);
+        Assert.Contains("build it again", fault.Message, System.StringComparison.Ordinal);
     }
 
     private int CountTemplates()
