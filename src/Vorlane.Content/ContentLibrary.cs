@@ -73,7 +73,7 @@ public sealed class ContentLibrary
         Icons.Build(library);
         Sounds.Build(library);
         CombatTemplates.Build(library);
-        PlaceholderTemplates.Build(library);
+        Board.BoardTemplates.Build(library);
         DataLoader.Load(library, dataFolder ?? DefaultDataFolder);
         _current = library;
         return library;

@@ -15,7 +15,7 @@ namespace Kestrow.WindowProbe;
 /// kit buttons pressed by a scripted pointer and a label following a moving cube. "kit-periphery" shows
 /// the kit's tabs, spotlight mask, joystick, overhead bar and coin bursts flying to a counter. "demo" shows
 /// the engine's primitives, effects, physics and a test canvas. "fight" shows a battle in progress on the
-/// level's battlefield.
+/// level's battlefield. "board-place" and "board-fight" show the board during a card drag and during a fight.
 /// </summary>
 public static class Program
 {
@@ -28,11 +28,13 @@ public static class Program
             "kit-periphery" => KitPeripheryScenario.Build,
             "demo" => DemoScenario.Build,
             "fight" => FightScenario.Build,
+            "board-place" => BoardScenario.BuildPlacement,
+            "board-fight" => BoardScenario.BuildFight,
             _ => null,
         };
         if (scenario is null)
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|fight [host options]");
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|fight|board-place|board-fight [host options]");
             return 2;
         }
         string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];
