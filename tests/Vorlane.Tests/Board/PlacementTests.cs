@@ -127,4 +127,31 @@ public class PlacementTests : BoardTest
         var near = DragCard(Forge, -3, 0);
         Assert.Same(source, Assert.Single(near!.inputs).source);
     }
+
+    [Fact]
+    public void PickUp_DroppedOnAnotherType_GoesBackToItsCellUnlinked()
+    {
+        Load(Level(2, 1, 100, [Forge]));
+        StartLevel();
+        var source = PlaceNode(Source, -2, -2);
+        var moved = PlaceNode(Forge, 0, -2);
+        var other = PlaceNode(Archery, 0, 1);
+        source.Connect(moved);
+        Pointer.Press(Screen(moved.Transform.Position));
+        Host.FramesUntil(() => Board.Placement.IsPickup, 40);
+        Assert.Empty(source.outputs);
+        // The node follows the cell 200 pixels above the finger: the finger goes that far below the other node.
+        var point = Screen(Cell(0, 1, 0f)) - new Vector2(0f, 200f);
+        for (int i = 0; i < Hold; i++)
+        {
+            Pointer.MoveTo(point);
+        }
+        Pointer.Release();
+        Host.Frames(20);
+        Assert.Equal(Cell(0, -2), moved.Transform.Position);
+        Assert.Empty(moved.inputs);
+        Assert.Equal(0, other.Level);
+        Assert.Equal(100, Controller.Coins);
+        Assert.Equal(3, Controller.nodes.Count);
+    }
 }
