@@ -60,13 +60,29 @@ public sealed class FightBench : IBenchmark
         {
             host.Frame(1f / 60f);
         }
+        int createdBefore = Created(level, library);
         var result = Measure.Run(() => host.Frame(1f / 60f), warmup: 300, iterations: 1200);
+        int createdDuring = Created(level, library) - createdBefore;
         int alive = 0;
         foreach (var t in troops)
         {
             alive += t.GameObject.ActiveSelf ? 1 : 0;
         }
         yield return Measure.Format($"{alive} troops, {level.projectiles.Count} projectiles, {level.entities.Count - alive} node entities", result);
+        // Instances pools had to make while measuring: a pool gets its deferred returns back only in a frame in
+        // which nothing new was deactivated, so a busy fight keeps making a few.
+        yield return $"pooled instances made while measuring: {createdDuring}";
+    }
+
+    private static int Created(LevelController level, ContentLibrary library)
+    {
+        int total = 0;
+        foreach (string name in library.TemplateNames)
+        {
+            var pool = level.poolManager.GetPool(library.Template(name));
+            total += pool is null ? 0 : pool.Pool.CountAll;
+        }
+        return total;
     }
 
     private static GameEntity Place(CombatSandbox sandbox, Teams team, ResourceInfo loadout, Vector3 position)

@@ -19,15 +19,16 @@ public enum Space
 /// </summary>
 public class Transform : Component
 {
-    /// <summary>Bumped by every change of any local placement or parent, so physics knows when its
-    /// cached world shapes may be stale.</summary>
-    internal static uint s_changeVersion;
-
-    // The change count at this transform's own last change (placement or parent); a world placement depends on it
-    // and on every ancestor's.
-    internal uint _stamp;
-
     internal Transform? _parent;
+
+    /// <summary>
+    /// Colliders registered with physics on this object and its descendants. Only a placement change
+    /// under a collider tells physics, so moving UI or scenery without colliders costs it nothing.
+    /// </summary>
+    internal int _colliderTally;
+
+    /// <summary>Set while physics holds this transform in its list of moved ones.</summary>
+    internal bool _physicsQueued;
     internal readonly List<Transform> _children = new(0);
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -169,34 +170,36 @@ public class Transform : Component
             var parentScale = parent is null ? Vector3.One : parent.LossyScale;
             LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
-        _stamp = ++s_changeVersion;
+        PlacementChanged();
         World.Current.Lifecycle.Refresh(_gameObject);
-    }
-
-    /// <summary>The latest change count of this transform and its ancestors: its world placement is unchanged while this is.</summary>
-    internal uint ChainStamp()
-    {
-        uint stamp = _stamp;
-        for (var p = _parent; p is not null; p = p._parent)
-        {
-            if (p._stamp > stamp)
-            {
-                stamp = p._stamp;
-            }
-        }
-        return stamp;
     }
 
     internal void AttachUnder(Transform parent)
     {
         _parent = parent;
         parent._children.Add(this);
+        if (_colliderTally > 0)
+        {
+            for (var t = parent; t is not null; t = t._parent)
+            {
+                t._colliderTally += _colliderTally;
+            }
+            PlacementChanged();
+        }
     }
 
     internal void Detach()
     {
         if (_parent is not null)
         {
+            if (_colliderTally > 0)
+            {
+                for (var t = _parent; t is not null; t = t._parent)
+                {
+                    t._colliderTally -= _colliderTally;
+                }
+                PlacementChanged();
+            }
             RemoveFromEnd(_parent._children, this);
             _parent = null;
         }
@@ -237,7 +240,7 @@ public class Transform : Component
         set
         {
             _localPosition = value;
-            _stamp = ++s_changeVersion;
+            PlacementChanged();
         }
     }
 
@@ -247,7 +250,7 @@ public class Transform : Component
         set
         {
             _localRotation = NormalizeSafe(value);
-            _stamp = ++s_changeVersion;
+            PlacementChanged();
         }
     }
 
@@ -257,7 +260,16 @@ public class Transform : Component
         set
         {
             _localScale = value;
-            _stamp = ++s_changeVersion;
+            PlacementChanged();
+        }
+    }
+
+    /// <summary>Tells physics once, until it next looks, that the colliders below may have moved.</summary>
+    private void PlacementChanged()
+    {
+        if (_colliderTally > 0 && !_physicsQueued)
+        {
+            World.Current.Physics.TransformMoved(this);
         }
     }
 

@@ -16,12 +16,15 @@ namespace Kestrow.Vorlane.Content;
 /// </summary>
 public static class TroopBuilder
 {
-    /// <summary>The values a designer sets per side.</summary>
+    /// <summary>
+    /// The values a designer sets per side. The search radius reaches a little past the bow's range, so a ranged
+    /// troop sees what it can shoot, and no further: every unit of radius adds to every search in a crowd.
+    /// </summary>
     public readonly record struct TroopValues(string Name, Teams Team, float Speed, float BaseDamage, float SearchRadius, float Size, bool Elite);
 
-    public static readonly TroopValues Player = new("Player Troop", Teams.Player, 3.5f, 2f, 12f, 1f, false);
-    public static readonly TroopValues Enemy = new("Enemy Troop", Teams.Enemy, 2.5f, 1.5f, 12f, 1f, false);
-    public static readonly TroopValues EliteEnemy = new("Elite Enemy Troop", Teams.Enemy, 2.3f, 3f, 12f, 1.3f, true);
+    public static readonly TroopValues Player = new("Player Troop", Teams.Player, 3.5f, 2f, 10f, 1f, false);
+    public static readonly TroopValues Enemy = new("Enemy Troop", Teams.Enemy, 2.5f, 1.5f, 10f, 1f, false);
+    public static readonly TroopValues EliteEnemy = new("Elite Enemy Troop", Teams.Enemy, 2.3f, 3f, 10f, 1.3f, true);
 
     public static GameEntity Build(TroopValues values, GameObject? deathEffect)
     {

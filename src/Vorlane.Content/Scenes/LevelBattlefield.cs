@@ -109,7 +109,8 @@ public sealed class LevelBattlefield
     {
         var go = new GameObject("Ground");
         go.Layer = Layers.Ground;
-        go.Transform.LocalScale = new Vector3(4f, 1f, 5f);
+        // Wide enough that a landscape window never sees past its edges.
+        go.Transform.LocalScale = new Vector3(12f, 1f, 8f);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Plane;
         renderer.Color = CombatLook.Ground;

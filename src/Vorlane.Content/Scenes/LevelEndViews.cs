@@ -35,20 +35,20 @@ public static class LevelEndViews
         FlowUi.Image(view, null, new Color(0.04f, 0.05f, 0.09f, 0.72f), raycast: true);
         var panel = FlowUi.At("Panel", view, new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 860f));
         FlowUi.Image(panel, art.Panel, FlowUi.Panel);
-        FlowUi.Image(FlowUi.Rect("Accent", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 24f)), art.Panel, accent);
+        FlowUi.Image(FlowUi.Rect("Accent", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(-120f, 14f)), art.Panel, accent);
 
         FlowUi.Label(FlowUi.Rect("Title", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(0f, 130f)), title, FlowUi.TitleText * 1.15f, accent);
         FlowUi.Label(FlowUi.Rect("Subtitle", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(0f, 70f)), subtitle, FlowUi.BodyText, FlowUi.MutedText);
 
-        FlowUi.Label(FlowUi.Rect("Reward Caption", panel, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(0f, 60f)), "Reward", FlowUi.BodyText, FlowUi.TextColor);
-        var row = FlowUi.At("Reward", panel, new Vector2(0.5f), new Vector2(0f, -60f), new Vector2(360f, 120f));
+        FlowUi.Label(FlowUi.Rect("Reward Caption", panel, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(0f, 60f)), "Reward", FlowUi.BodyText, FlowUi.TextColor);
+        var row = FlowUi.At("Reward", panel, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(360f, 120f));
         FlowUi.Image(row, art.Panel, FlowUi.Hex(0x121826));
-        FlowUi.Image(FlowUi.At("Icon", row, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(88f, 88f)), art.Currency2, Color.White);
+        FlowUi.Image(FlowUi.At("Icon", row, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(88f, 88f)), art.Currency2, Color.White);
         var value = FlowUi.Rect("Value", row, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         value.OffsetMin = new Vector2(130f, 0f);
         reward = FlowUi.Label(value, "0", FlowUi.TitleText * 0.8f, FlowUi.TextColor, TextAnchor.MiddleLeft);
 
-        var button = FlowUi.At("Continue", panel, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(560f, 170f));
+        var button = FlowUi.At("Continue", panel, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(560f, 170f));
         FlowUi.Image(button, art.Panel, FlowUi.Gold, raycast: true);
         FlowUi.FillLabel("Label", button, "Continue", FlowUi.TitleText * 0.75f, FlowUi.DarkText);
         continueButton = button.GameObject.AddComponent<UiElement>();

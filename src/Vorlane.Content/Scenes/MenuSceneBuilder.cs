@@ -86,7 +86,7 @@ public static class MenuSceneBuilder
     {
         var chip = FlowUi.At(name, row, new Vector2(0.5f), new Vector2(x, 0f), new Vector2(320f, 96f));
         FlowUi.Image(chip, art.Panel, FlowUi.Panel);
-        FlowUi.Image(FlowUi.At("Icon", chip, new Vector2(0f, 0.5f), new Vector2(54f, 0f), new Vector2(76f, 76f)), icon, Color.White);
+        FlowUi.Image(FlowUi.At("Icon", chip, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(72f, 72f)), icon, Color.White);
         var value = FlowUi.Rect("Value", chip, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         value.OffsetMin = new Vector2(104f, 0f);
         value.OffsetMax = new Vector2(-16f, 0f);
@@ -209,17 +209,17 @@ public static class MenuSceneBuilder
         FlowUi.Image(normal, art.Panel, FlowUi.PanelLight);
         var completed = FlowUi.Fill("Background Completed", rect);
         FlowUi.Image(completed, art.Panel, FlowUi.Owned);
-        FlowUi.Image(FlowUi.At("Owned Mark", completed, new Vector2(1f), new Vector2(-40f, -40f), new Vector2(52f, 52f)), art.Check, Color.White);
+        FlowUi.Image(FlowUi.At("Owned Mark", completed, new Vector2(1f), new Vector2(-14f, -14f), new Vector2(44f, 44f)), art.Check, Color.White);
 
-        var icon = FlowUi.Image(FlowUi.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(88f, 88f)), asset.icon, Color.White);
-        var name = FlowUi.Rect("Name", rect, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -106f), new Vector2(-12f, 82f));
+        var icon = FlowUi.Image(FlowUi.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(72f, 72f)), asset.icon, Color.White);
+        var name = FlowUi.Rect("Name", rect, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(-12f, 96f));
         FlowUi.Label(name, asset.Name, FlowUi.SmallText, FlowUi.TextColor, TextAnchor.UpperCenter);
 
-        var cost = FlowUi.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(Math.Min(200f, size.X - 20f), 60f));
+        var cost = FlowUi.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(Math.Min(200f, size.X - 20f), 56f));
         FlowUi.Image(cost, art.Panel, FlowUi.Hex(0x121826));
-        FlowUi.Image(FlowUi.At("Icon", cost, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(52f, 52f)), art.Currency2, Color.White);
+        FlowUi.Image(FlowUi.At("Icon", cost, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f)), art.Currency2, Color.White);
         var costValue = FlowUi.Rect("Value", cost, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        costValue.OffsetMin = new Vector2(76f, 0f);
+        costValue.OffsetMin = new Vector2(66f, 0f);
         var costText = FlowUi.Label(costValue, asset.cost.ToString(System.Globalization.CultureInfo.InvariantCulture), FlowUi.BodyText, FlowUi.TextColor, TextAnchor.MiddleLeft);
 
         var button = rect.GameObject.AddComponent<SkillButton>();
@@ -249,7 +249,7 @@ public static class MenuSceneBuilder
     {
         var card = FlowUi.Rect(asset.label, page, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), position, new Vector2(0f, height));
         FlowUi.Image(card, art.Panel, FlowUi.Panel);
-        var icon = FlowUi.Image(FlowUi.At("Icon", card, new Vector2(0f, 1f), new Vector2(100f, -100f), new Vector2(140f, 140f)), asset.icon, Color.White);
+        var icon = FlowUi.Image(FlowUi.At("Icon", card, new Vector2(0f, 1f), new Vector2(32f, -40f), new Vector2(140f, 140f)), asset.icon, Color.White);
 
         var label = FlowUi.Rect("Label", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, -22f), new Vector2(520f, 64f));
         var labelText = FlowUi.Label(label, asset.label, FlowUi.LabelText, FlowUi.TextColor, TextAnchor.MiddleLeft);
@@ -269,9 +269,9 @@ public static class MenuSceneBuilder
 
         var purchase = FlowUi.Rect("Purchase Button", card, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
         FlowUi.Image(purchase, art.Panel, FlowUi.Gold, raycast: true);
-        FlowUi.Image(FlowUi.At("Coin", purchase, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(60f, 60f)), art.Coin, Color.White);
+        FlowUi.Image(FlowUi.At("Coin", purchase, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(56f, 56f)), art.Coin, Color.White);
         var price = FlowUi.Rect("Price", purchase, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        price.OffsetMin = new Vector2(86f, 0f);
+        price.OffsetMin = new Vector2(88f, 0f);
         var priceText = FlowUi.Label(price, "0", FlowUi.LabelText, FlowUi.DarkText, TextAnchor.MiddleLeft);
         var purchaseElement = purchase.GameObject.AddComponent<UiElement>();
 

@@ -135,21 +135,28 @@ public sealed class FightTests : CombatTest
         Level.enemySpawnBounds = new Kestrow.Engine.Maths.Bounds(new System.Numerics.Vector3(0f, 0f, 4f), new System.Numerics.Vector3(6f, 0f, 0f));
         Sandbox.StartFight();
         Level.Lives = 100;
-        var counts = new Dictionary<int, int>();
+        var created = new Dictionary<int, int>();
+        var live = new Dictionary<int, int>();
         var machine = Level.stateMachine;
+        int placementFrames = 0;
         int recorded = -1;
         for (int frame = 0; frame < 60 * 60 * 15 && !ReferenceEquals(machine.currentState, Level.winState); frame++)
         {
-            bool fighting = ReferenceEquals(machine.currentState, Level.fightState);
             if (machine.currentState is Kestrow.Pellmor.EmptyStateController)
             {
+                // The player looks at the board for a moment before pressing Start.
+                if (++placementFrames < 3)
+                {
+                    Host.Frame();
+                    continue;
+                }
+                placementFrames = 0;
+                (created[Level.CurrentStage], live[Level.CurrentStage]) = Pooled();
                 Level.StageCompleted(Sandbox.Field.PlaceNodeState);
-                fighting = true;
             }
-            if (fighting && recorded != Level.CurrentStage)
+            if (ReferenceEquals(machine.currentState, Level.fightState) && recorded != Level.CurrentStage)
             {
                 recorded = Level.CurrentStage;
-                counts[Level.CurrentStage] = TotalPooled();
                 for (int i = 0; i < 4; i++)
                 {
                     Spawn(Teams.Player, new ResourceInfo { swords = 1f, bows = 1f, rocket = 1f }, -3f + i * 2f, -6f);
@@ -159,7 +166,10 @@ public sealed class FightTests : CombatTest
         }
         Assert.Same(Level.winState, machine.currentState);
         Assert.Equal(19, Level.CurrentStage);
-        Assert.Equal(counts[5], counts[19]);
+        // Between stages no troop or attachment is out of its pool, and the pools only grow with the largest crowd
+        // seen so far: a lost instance a stage would add twenty.
+        Assert.All(live.Values, n => Assert.Equal(0, n));
+        Assert.InRange(created[19] - created[5], 0, 5);
     }
 
     internal static ResourceInfo Loadout(string kind, float value = 1f)
@@ -169,15 +179,19 @@ public sealed class FightTests : CombatTest
         return (ResourceInfo)boxed;
     }
 
-    private int TotalPooled()
+    private (int Created, int Live) Pooled()
     {
-        int total = 0;
+        int created = 0;
+        int live = 0;
         var s = Settings;
         foreach (var template in new Kestrow.Engine.GameObject[] { s.playerTroopPrefab.GameObject, s.enemyTroopPrefab.GameObject, s.arrowPrefab.GameObject, s.rocketPrefab.GameObject, s.swordAttachmentPrefab, s.bowAttachmentPrefab })
         {
             var pool = Level.poolManager.GetPool(template);
-            total += pool is null ? 0 : pool.Pool.CountAll;
+            created += pool is null ? 0 : pool.Pool.CountAll;
+            // Projectiles still in the air when a fight ends finish their flights on their own.
+            bool flies = template.GetComponent<Projectile>() != null;
+            live += pool is null || flies ? 0 : pool.Pool.CountActive;
         }
-        return total;
+        return (created, live);
     }
 }
