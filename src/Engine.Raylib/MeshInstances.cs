@@ -58,6 +58,9 @@ internal sealed class MeshInstances
     /// <summary>Opaque mirrored records, after the opaque ones.</summary>
     public int Mirrored(PrimitiveMesh mesh) => _mirrored[(int)mesh];
 
+    /// <summary>Rebuilds every record from the live renderers of the current world.</summary>
+    public void CollectLive() => Collect(MeshRenderer.All);
+
     /// <summary>Rebuilds every record from the renderers' current state.</summary>
     public void Collect(List<MeshRenderer> renderers)
     {

@@ -73,6 +73,20 @@ internal static unsafe class TaperedCylinder
         return written;
     }
 
+    /// <summary>As the pointer overload, into a span of at least <see cref="MaxVertices"/> · 16 bytes.</summary>
+    public static int Write(Vector3 start, Vector3 end, float startRadius, float endRadius, uint rgba, Span<byte> output)
+    {
+        if (output.Length < MaxVertices * 16)
+        {
+            throw new ArgumentException("The span cannot hold a whole segment.", nameof(output));
+        }
+
+        fixed (byte* at = output)
+        {
+            return Write(start, end, startRadius, endRadius, rgba, at);
+        }
+    }
+
     /// <summary>A vector at right angles to <paramref name="v"/>: its cross product with the axis it leans on least.</summary>
     public static Vector3 Perpendicular(Vector3 v)
     {
