@@ -25,8 +25,8 @@ internal sealed unsafe class DirectScene : IDisposable
     private int _particleCount;
     private readonly Segment[] _segments = new Segment[1024];
     private int _segmentCount;
-    private readonly nint[] _texts = new nint[HeavyScene.Texts];
-    private readonly Vector2[] _textPositions = new Vector2[HeavyScene.Texts];
+    private nint[] _texts = [];
+    private Vector2[] _textPositions = [];
     private float _fontSize;
     private Camera3D _camera;
     private Raylib_cs.Color _background;
@@ -100,6 +100,12 @@ internal sealed unsafe class DirectScene : IDisposable
         }
 
         var corners = new Vector3[4];
+        if (_texts.Length != HeavyScene.Labels.Count)
+        {
+            _texts = new nint[HeavyScene.Labels.Count];
+            _textPositions = new Vector2[_texts.Length];
+        }
+
         for (int i = 0; i < _texts.Length; i++)
         {
             var text = HeavyScene.Labels[i];

@@ -15,14 +15,23 @@ namespace Kestrow.Render.Bench;
 /// </summary>
 internal static class HeavyScene
 {
-    public const int Crates = 400;
-    public const int Nodes = 60;
-    public const int Orbs = 100;
-    public const int Troops = 200;
-    public const int Links = 60;
-    public const int Fountains = 4;
-    public const int ParticlesPerSecond = 400;
-    public const int Texts = 10;
+    private const int Anchors = 60;
+    private const int ParticlesPerSecond = 400;
+
+    public static int Crates = 400;
+    public static int Nodes = 60;
+    public static int Orbs = 100;
+    public static int Troops = 200;
+    public static int Links = 60;
+    public static int Fountains = 4;
+    public static int Texts = 10;
+    public static bool Board = true;
+
+    /// <summary>The smaller scene earlier figures were measured on: ground, 300 boxes, 200 spheres, 30 lines, one text.</summary>
+    public static void UseSimpleScene()
+    {
+        (Crates, Nodes, Orbs, Troops, Links, Fountains, Texts, Board) = (300, 0, 200, 0, 30, 0, 1, false);
+    }
 
     public static readonly List<MeshRenderer> Meshes = new();
     public static readonly List<LineRenderer> Lines = new();
@@ -42,20 +51,29 @@ internal static class HeavyScene
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 4f));
 
         Mesh(PrimitiveMesh.Plane, Vector3.Zero, Quaternion.Identity, new Vector3(4f, 1f, 4f), new Color(0.62f, 0.72f, 0.54f, 1f));
-        Mesh(PrimitiveMesh.Cube, new Vector3(0f, 0.15f, -10f), Quaternion.Identity, new Vector3(12f, 0.3f, 8f), new Color(0.85f, 0.83f, 0.78f, 1f));
+        if (Board)
+        {
+            Mesh(PrimitiveMesh.Cube, new Vector3(0f, 0.15f, -10f), Quaternion.Identity, new Vector3(12f, 0.3f, 8f), new Color(0.85f, 0.83f, 0.78f, 1f));
+        }
+
         for (int i = 0; i < Crates; i++)
         {
             var at = new Vector3(-19f + (i % 20) * 2f, 0.35f, 2f + (i / 20) * 0.9f);
             Mesh(PrimitiveMesh.Cube, at, Quaternion.Euler(0f, random.Next(0, 90), 0f), new Vector3(0.7f), new Color(0.55f + (i % 3) * 0.1f, 0.42f, 0.3f, 1f));
         }
 
-        var nodeTops = new Vector3[Nodes];
-        for (int i = 0; i < Nodes; i++)
+        var nodeTops = new Vector3[Anchors];
+        for (int i = 0; i < Anchors; i++)
         {
             var at = new Vector3(-5.5f + (i % 10) * 1.2f, 0.55f, -13f + (i / 10) * 1.2f);
+            nodeTops[i] = at + new Vector3(0f, 0.4f, 0f);
+            if (i >= Nodes)
+            {
+                continue;
+            }
+
             Mesh(PrimitiveMesh.Cylinder, at, Quaternion.Identity, new Vector3(0.8f, 0.25f, 0.8f), new Color(0f, 0.45f, 0.7f, 1f));
             Mesh(PrimitiveMesh.Cone, at + new Vector3(0f, 0.5f, 0f), Quaternion.Identity, new Vector3(0.4f), new Color(0.96f, 0.77f, 0f, 1f));
-            nodeTops[i] = at + new Vector3(0f, 0.4f, 0f);
         }
 
         for (int i = 0; i < Orbs; i++)
@@ -80,7 +98,7 @@ internal static class HeavyScene
         for (int i = 0; i < Links; i++)
         {
             var line = new GameObject("Link").AddComponent<LineRenderer>();
-            Vector3 from = nodeTops[i], to = nodeTops[(i * 7 + 3) % Nodes];
+            Vector3 from = nodeTops[i], to = nodeTops[(i * 7 + 3) % Anchors];
             line.SetPositions([from, (from + to) * 0.5f + new Vector3(0f, 0.6f, 0f), to]);
             line.StartWidth = 0.12f;
             line.EndWidth = 0.05f;

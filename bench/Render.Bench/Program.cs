@@ -56,11 +56,14 @@ public static class Program
                     shots = value;
                     i++;
                     break;
+                case "--simple":
+                    HeavyScene.UseSimpleScene();
+                    break;
                 case "--default-allocator":
                     systemAllocator = true;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Kestrow.Render.Bench [--size WxH] [--blocks N] [--frames-per-block N] [--default-allocator] [--shots FOLDER]");
+                    Console.Error.WriteLine("usage: Kestrow.Render.Bench [--size WxH] [--blocks N] [--frames-per-block N] [--simple] [--default-allocator] [--shots FOLDER]");
                     return 2;
             }
         }
@@ -152,6 +155,8 @@ public static class Program
         private bool _previousDirect;
         private long _engineFaults, _directFaults;
         private long _faultsAtFrame;
+        private long _engineBytes;
+        private long _bytesAtFrame;
 
         private readonly string? _directShot;
         private int _frame;
@@ -159,6 +164,8 @@ public static class Program
         public BlockTimer(int blocks, int framesPerBlock, string? directShot)
         {
             _directShot = directShot;
+            // Sized up front, so the timer's own lists never allocate inside a timed frame.
+            _engine.Capacity = _direct.Capacity = blocks * framesPerBlock;
             _blocks = blocks;
             _framesPerBlock = framesPerBlock;
         }
@@ -180,6 +187,7 @@ public static class Program
                 else
                 {
                     _engineFaults += faults - _faultsAtFrame;
+                    _engineBytes += GC.GetAllocatedBytesForCurrentThread() - _bytesAtFrame;
                 }
             }
 
@@ -195,6 +203,7 @@ public static class Program
 
             _previous = Stopwatch.GetTimestamp();
             _faultsAtFrame = MinorFaults();
+            _bytesAtFrame = GC.GetAllocatedBytesForCurrentThread();
             _previousCounted = counted;
             _previousDirect = direct;
             return direct;
@@ -237,12 +246,13 @@ public static class Program
             Console.WriteLine("window: " + width + "x" + height + ", multisampling off, vertical sync off, uncapped; allocator: " + allocator);
             Console.WriteLine("scene: " + HeavyScene.Meshes.Count + " meshes: " + string.Join(", ", composition)
                 + "; " + _scene.SegmentCount + " line segments in " + HeavyScene.Lines.Count + " lines; "
-                + _scene.ParticleCount + " particles; " + HeavyScene.Texts + " texts");
+                + _scene.ParticleCount + " particles; " + HeavyScene.Labels.Count + " texts");
             Console.WriteLine("mesh vertices per frame: engine " + engineVertices + ", direct " + _scene.MeshVertices);
             double engineMedian = Percentile(_engine, 0.5), directMedian = Percentile(_direct, 0.5);
             double engineP95 = Percentile(_engine, 0.95), directP95 = Percentile(_direct, 0.95);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "engine: median {0:F2} ms, p95 {1:F2} ms over {2} frames, {3:F1} page faults per frame", engineMedian, engineP95, _engine.Count, (double)_engineFaults / _engine.Count));
+                "engine: median {0:F2} ms, p95 {1:F2} ms over {2} frames, {3:F1} page faults per frame, {4:F0} managed bytes allocated per frame",
+                engineMedian, engineP95, _engine.Count, (double)_engineFaults / _engine.Count, (double)_engineBytes / _engine.Count));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "direct: median {0:F2} ms, p95 {1:F2} ms over {2} frames, {3:F1} page faults per frame", directMedian, directP95, _direct.Count, (double)_directFaults / _direct.Count));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
