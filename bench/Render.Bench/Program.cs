@@ -63,7 +63,7 @@ public static class Program
                     systemAllocator = true;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Kestrow.Render.Bench [--size WxH] [--blocks N] [--frames-per-block N] [--simple] [--default-allocator] [--shots FOLDER]");
+                    Console.Error.WriteLine("unknown option " + args[i] + "; usage: Kestrow.Render.Bench [--size WxH] [--blocks N] [--frames-per-block N] [--simple] [--default-allocator] [--shots FOLDER]");
                     return 2;
             }
         }
@@ -104,7 +104,8 @@ public static class Program
         string[] commandLine = Environment.GetCommandLineArgs();
         var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
         // Under "dotnet app.dll" the first argument is the assembly; an app host has none to pass.
-        if (!string.Equals(System.IO.Path.GetFileNameWithoutExtension(Environment.ProcessPath), "Kestrow.Render.Bench", StringComparison.Ordinal))
+        string host = System.IO.Path.GetFileName(Environment.ProcessPath!);
+        if (host == "dotnet" || host == "dotnet.exe")
         {
             info.ArgumentList.Add(commandLine[0]);
         }

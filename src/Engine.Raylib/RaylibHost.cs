@@ -61,7 +61,19 @@ public static class RaylibHost
         // Escape belongs to the game (menus, pause), not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
 
-        var drawer = new CameraDrawer();
+        CameraDrawer drawer;
+        try
+        {
+            drawer = new CameraDrawer();
+        }
+        catch (InvalidOperationException exception)
+        {
+            // The 3D drawers need their shaders; a driver that refuses them cannot draw the game.
+            Console.Error.WriteLine(exception.Message);
+            Raylib_cs.Raylib.CloseWindow();
+            return 1;
+        }
+
         var ui = new UiDrawer();
         RaylibAudioBackend.TryCreate(out var audio);
         bool engineStarted = false;
