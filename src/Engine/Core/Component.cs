@@ -29,6 +29,10 @@ public abstract class Component : Object
     internal ulong _enableSerial;
     internal readonly int[] _updateSlots = [-1, -1, -1];
     internal int _startSlot = -1;
+    private ComponentTypeInfo? _typeInfo;
+
+    /// <summary>The facts of this component's type, looked up once per instance.</summary>
+    internal ComponentTypeInfo TypeInfo => _typeInfo ??= TypeInfoCache.Get(GetType());
 
     /// <summary>The object this component is attached to; readable after destruction.</summary>
     public GameObject GameObject => _gameObject;

@@ -200,12 +200,26 @@ public class Transform : Component
                 }
                 PlacementChanged();
             }
-            _parent._children.Remove(this);
+            RemoveFromEnd(_parent._children, this);
             _parent = null;
         }
         else
         {
-            _gameObject._scene.Roots.Remove(_gameObject);
+            RemoveFromEnd(_gameObject._scene.Roots, _gameObject);
+        }
+    }
+
+    // Finds the item by identity from the end, where recently attached children and roots are (a pool hands out
+    // its latest parked instance), and keeps the order of the rest.
+    internal static void RemoveFromEnd<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
         }
     }
 

@@ -111,14 +111,17 @@ internal sealed partial class PhysicsSystem
     {
         body._live = true;
         _bodies.Add(body);
-        var transform = body.Transform;
-        for (int i = 0; i < _colliders.Count; i++)
+        // Only the body's own hierarchy can hold colliders it takes over; live ones are registered already.
+        _bodyColliders.Clear();
+        body.GameObject.GetComponentsInChildren(true, _bodyColliders);
+        for (int i = 0; i < _bodyColliders.Count; i++)
         {
-            if (_colliders[i].Transform.IsChildOf(transform))
+            if (_bodyColliders[i]._index >= 0)
             {
-                AttachToBody(_colliders[i]);
+                AttachToBody(_bodyColliders[i]);
             }
         }
+        _bodyColliders.Clear();
     }
 
     internal void Remove(Rigidbody body)
