@@ -3,9 +3,10 @@ using System;
 namespace Kestrow.Engine;
 
 /// <summary>
-/// Base of authored data records that live outside every scene (settings, level records, event
-/// channels). An asset is never awake and never unloaded with a scene; like every engine object it
-/// compares equal to none once destroyed.
+/// Base of authored data records (settings, levels, node types, event channels and the like) that live
+/// outside every scene. An asset is an engine object, so a component that refers to one keeps the very same
+/// record in every clone, and records compare by identity; its <see cref="Object.Name"/> is the name content
+/// refers to it by. Like every engine object it compares equal to none once destroyed.
 /// </summary>
 public abstract class Asset : Object
 {

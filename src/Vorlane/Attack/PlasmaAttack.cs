@@ -1,8 +1,59 @@
+using System.Collections;
+using System.Numerics;
 using Kestrow.Engine;
+using Kestrow.Engine.Rendering;
+using Kestrow.Engine.Routines;
+using Kestrow.Pellmor;
 
 namespace Kestrow.Vorlane;
 
-/// <summary>The plasma beam; its behaviour comes with the weapons.</summary>
+/// <summary>The plasma beam: one hit of 1 and a beam shown for 0.2 s between attacker and target, then back to its pool.</summary>
 public class PlasmaAttack : Behaviour
 {
+    /// <summary>How long the beam shows.</summary>
+    public const float BeamSeconds = 0.2f;
+
+    public LineRenderer beam = null!;
+    public SoundController? sound;
+
+    /// <summary>The plasma hit of <paramref name="source"/> on <paramref name="target"/>: damage 1, no force.</summary>
+    public static HitInfo MakeHit(GameEntity source, GameEntity target) => new()
+    {
+        entitySource = source.Id,
+        entityTarget = target.Id,
+        damage = 1f,
+        direction = GameEntity.Direction(source.Transform.Position, target.Transform.Position),
+        force = 0f,
+        critical = false,
+    };
+
+    /// <summary>Hits the target, shows the beam from the source and returns to the pool after 0.2 s.</summary>
+    public void Attack(GameEntity source, GameEntity target)
+    {
+        target.Hit(MakeHit(source, target));
+        GameObject.SetActive(true);
+        Routine.Run(_Attack(source.Transform.Position + Vector3.UnitY, target.Transform.Position + Vector3.UnitY), GameObject);
+    }
+
+    private IEnumerator _Attack(Vector3 from, Vector3 to)
+    {
+        beam.SetPosition(0, from);
+        beam.SetPosition(1, to);
+        beam.GameObject.SetActive(true);
+        if (SoundManager.Instance.GetSound(sound, out var s))
+        {
+            s!.Transform.Position = from + (to - from) * 0.5f;
+            s.Play();
+        }
+        yield return Wait.Seconds(BeamSeconds);
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (beam != null)
+        {
+            beam.GameObject.SetActive(false);
+        }
+    }
 }

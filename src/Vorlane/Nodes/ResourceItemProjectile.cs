@@ -1,8 +1,47 @@
+using System;
 using Kestrow.Engine;
 
 namespace Kestrow.Vorlane;
 
-/// <summary>An item that carries troops to the spawn area; its flight comes with the node network.</summary>
+/// <summary>
+/// A troop carrier: its projectile flies it in an arc to the player's spawn area, where the level controller
+/// spawns a troop carrying the whole record.
+/// </summary>
 public class ResourceItemProjectile : Behaviour
 {
+    /// <summary>The template of the troop to spawn; the node sets it by its own team.</summary>
+    public GameEntity entityPrefab = null!;
+
+    [SerializeField]
+    private ResourceItem _resourceItem = null!;
+
+    [SerializeField]
+    private Projectile _projectile = null!;
+
+    private Action? _pathCompleted;
+
+    public ResourceItem ResourceItem => _resourceItem;
+
+    public Projectile Projectile => _projectile;
+
+    protected override void OnEnable()
+    {
+        _pathCompleted ??= PathCompleted;
+        _projectile.pathSettings.onCompleted = _pathCompleted;
+    }
+
+    protected override void OnDisable()
+    {
+        _projectile.pathSettings.onCompleted = null;
+    }
+
+    private void PathCompleted()
+    {
+        var info = _resourceItem.ResourceInfo;
+        if (info.troops >= 1f)
+        {
+            LevelController.Instance.SpawnTroop(entityPrefab, info, Transform.Position);
+            GameObject.SetActive(false);
+        }
+    }
 }

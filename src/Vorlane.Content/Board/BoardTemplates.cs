@@ -1,0 +1,402 @@
+using System.Numerics;
+using Kestrow.Engine;
+using Kestrow.Engine.Maths;
+using Kestrow.Engine.Physics;
+using Kestrow.Engine.Rendering;
+using Kestrow.Engine.UI;
+using Kestrow.Pellmor;
+
+namespace Kestrow.Vorlane.Content.Board;
+
+/// <summary>
+/// The board's template objects: the node with its three level looks, charge ring and texts; the link with its
+/// arrowhead; the orb that flies along a link; the troop carrier; the card; the health bar; the flying coin; and
+/// the wave bar's elite marker. Built once, in template space.
+/// </summary>
+public sealed class BoardTemplates
+{
+    /// <summary>The layer node colliders are on when the settings name none.</summary>
+    public const int DefaultNodeLayer = 9;
+
+    /// <summary>The layer of carriers and orbs: nothing queries or touches it.</summary>
+    public const int DefaultItemLayer = 13;
+
+    private BoardTemplates()
+    {
+    }
+
+    public Node Node { get; private init; } = null!;
+    public NodeConnection Link { get; private init; } = null!;
+    public ResourceItem ResourceItem { get; private init; } = null!;
+    public ResourceItemProjectile Carrier { get; private init; } = null!;
+    public NodeCard Card { get; private init; } = null!;
+    public EntityOverlayUi HealthBar { get; private init; } = null!;
+    public RectTransform CoinIcon { get; private init; } = null!;
+    public StageItemUI StageMarker { get; private init; } = null!;
+
+    // The library's icon of each resource kind, by field index; kinds without one get a drawn diamond.
+    private static readonly string?[] KindIconNames =
+    [
+        "Energy", "Troops", "Bows", "Shields", "Swords", null, null, null, "Rocket", "Hand Grenade", null, "Shuriken", null,
+        null, "Molotov", null, null, "Plasma", "Pistol", "Dodge", "Critical",
+    ];
+
+    private static ContentLibrary? _library;
+
+    /// <summary>
+    /// Builds every template, drawing with the library's sprites where it has them (none: the board's own);
+    /// nodes go on the first layer of <paramref name="nodeMask"/>.
+    /// </summary>
+    public static BoardTemplates Build(ContentLibrary? library, LayerMask nodeMask)
+    {
+        _library = library;
+        int nodeLayer = FirstLayer(nodeMask.Value, DefaultNodeLayer);
+        using var scope = Templates.Build();
+        return new BoardTemplates
+        {
+            Node = BuildNode(nodeLayer),
+            Link = BuildLink("Node Connection"),
+            ResourceItem = BuildResourceItem(),
+            Carrier = BuildCarrier(),
+            Card = BuildCard(),
+            HealthBar = BuildHealthBar(),
+            CoinIcon = BuildCoinIcon(),
+            StageMarker = BuildStageMarker(),
+        };
+    }
+
+    /// <summary>Publishes the templates the settings record names.</summary>
+    public void Apply(GameSettings settings)
+    {
+        settings.nodePrefab = Node;
+        settings.nodeConnectionPrefab = Link;
+        settings.resourceItemPrefab = ResourceItem;
+        settings.resourceItemProjectilePrefab = Carrier;
+        settings.coinsUiItem = CoinIcon;
+    }
+
+    /// <summary>A link object outside template space, for the placement's preview.</summary>
+    public static NodeConnection BuildPreview(Transform? parent)
+    {
+        var link = BuildLink("Connection Preview");
+        link.Transform.SetParent(parent);
+        link.lineRenderer.StartColor = new Color(1f, 1f, 1f, 0.5f);
+        link.lineRenderer.EndColor = new Color(1f, 1f, 1f, 0.95f);
+        return link;
+    }
+
+    /// <summary>The library's sprite of that name, or the board's own drawing of it.</summary>
+    internal static Sprite Sprite(string name, System.Func<Sprite> fallback) =>
+        _library != null && _library.TryGetSprite(name, out var sprite) ? sprite : fallback();
+
+    /// <summary>The icon of every resource kind, by field index.</summary>
+    internal static Sprite[] KindIcons()
+    {
+        var icons = new Sprite[ResourceInfo.Count];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var name = KindIconNames[i];
+            int kind = i;
+            icons[i] = name is null ? BoardLook.Icon(kind) : Sprite(name, () => BoardLook.Icon(kind));
+        }
+        return icons;
+    }
+
+    private static int FirstLayer(int mask, int fallback)
+    {
+        for (int i = 0; i < 32; i++)
+        {
+            if ((mask & (1 << i)) != 0)
+            {
+                return i;
+            }
+        }
+        return fallback;
+    }
+
+    private static Node BuildNode(int layer)
+    {
+        var root = new GameObject("Node");
+        root.Layer = layer;
+        var collider = root.AddComponent<BoxCollider>();
+        // Narrower than a cell, so the drop test at a neighbour one cell away does not reach it.
+        collider.Size = new Vector3(0.8f, 1.4f, 0.8f);
+        collider.Center = new Vector3(0f, -0.1f, 0f);
+        var entity = root.AddComponent<GameEntity>();
+        Kestrow.Vorlane.Content.Authored.Set(entity, "_team", Teams.Player);
+        Kestrow.Vorlane.Content.Authored.Set(entity, "_collider", collider);
+        entity.checkTargetsRadius = 12f;
+        entity.baseDamage = 2f;
+        entity.height = 2f;
+        var node = root.AddComponent<Node>();
+        Kestrow.Vorlane.Content.Authored.Set(node, "_entity", entity);
+        var look = root.AddComponent<NodeLook>();
+        look.node = node;
+
+        var lvl1 = Level(root.Transform, "Lvl1", 0.8f, out var p1);
+        var lvl2 = Level(root.Transform, "Lvl2", 0.9f, out var p2);
+        Band(lvl2.Transform, 0.98f, -0.2f);
+        var lvl3 = Level(root.Transform, "Lvl3", 1.0f, out var p3);
+        Band(lvl3.Transform, 1.08f, -0.2f);
+        Crown(lvl3.Transform);
+        lvl2.SetActive(false);
+        lvl3.SetActive(false);
+        look.tinted = [p1, p2, p3];
+        Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl1", lvl1);
+        Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl2", lvl2);
+        Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl3", lvl3);
+
+        var canvasObject = new GameObject("Node Info", root.Transform, true);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvasObject.AddComponent<Billboard>();
+        var info = (RectTransform)canvasObject.Transform;
+        info.SizeDelta = new Vector2(200f, 190f);
+        info.LocalScale = new Vector3(0.0075f);
+        info.LocalPosition = new Vector3(0f, 0.85f, 0f);
+
+        var dial = BoardUi.Rect("Charge", info, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120f, 120f));
+        BoardUi.Image(dial, BoardLook.Disc(), new Color(0.1f, 0.12f, 0.16f, 0.75f));
+        var fill = BoardUi.Fill("Charge Fill", dial);
+        node.progressFill = BoardUi.Filled(fill, BoardLook.Ring(), BoardLook.Gold, FillMethod.Radial360, 0f);
+        var iconRect = BoardUi.Fill("Icon", dial, 14f);
+        node.icon = BoardUi.Image(iconRect, null, Color.White);
+
+        var texts = BoardUi.Rect("Charge Info", info, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200f, 64f));
+        BoardUi.Image(texts, BoardLook.Panel9(), new Color(0.1f, 0.12f, 0.16f, 0.78f), sliced: true);
+        var count = BoardUi.Rect("Charges", texts, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(70f, 56f));
+        node.chargeInfoText = BoardUi.Text(count, 34f, Color.White, TextAnchor.MiddleLeft, "x0");
+        var speed = BoardUi.Rect("Speed", texts, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(116f, 56f));
+        node.chargeSpeedText = BoardUi.Text(speed, 34f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleRight, "0/s");
+        node.chargeInfoContainer = texts;
+        texts.GameObject.SetActive(false);
+        return node;
+    }
+
+    // One level look: a pedestal from the ground (0.7 below the node) up to the node's centre, and a pale cap.
+    private static GameObject Level(Transform parent, string name, float width, out MeshRenderer pedestal)
+    {
+        var look = new GameObject(name, parent);
+        pedestal = Primitive("Pedestal", look.Transform, PrimitiveMesh.Cylinder, new Vector3(0f, -0.35f, 0f), new Vector3(width, 0.35f, width), Color.White);
+        Primitive("Cap", look.Transform, PrimitiveMesh.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(width * 0.82f, 0.02f, width * 0.82f), new Color(0.97f, 0.96f, 0.92f, 1f));
+        return look;
+    }
+
+    private static void Band(Transform parent, float width, float y) =>
+        Primitive("Ring", parent, PrimitiveMesh.Cylinder, new Vector3(0f, y, 0f), new Vector3(width, 0.06f, width), BoardLook.Gold);
+
+    private static void Crown(Transform parent)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = i * System.MathF.Tau / 5f;
+            var p = new Vector3(System.MathF.Cos(angle) * 0.36f, 0.12f, System.MathF.Sin(angle) * 0.36f);
+            Primitive("Crown Point", parent, PrimitiveMesh.Cone, p, new Vector3(0.16f, 0.22f, 0.16f), BoardLook.Gold);
+        }
+    }
+
+    private static NodeConnection BuildLink(string name)
+    {
+        var root = new GameObject(name);
+        var line = root.AddComponent<LineRenderer>();
+        line.StartWidth = 0.07f;
+        line.EndWidth = 0.13f;
+        // Dim at the source and bright at the destination, with an arrowhead, so the direction reads.
+        line.StartColor = new Color(0.16f, 0.2f, 0.3f, 0.85f);
+        line.EndColor = new Color(0.98f, 0.86f, 0.35f, 1f);
+        line.PositionCount = 3;
+        var link = root.AddComponent<NodeConnection>();
+        link.lineRenderer = line;
+        var arrow = Primitive("Arrowhead", root.Transform, PrimitiveMesh.Cone, Vector3.Zero, new Vector3(0.3f, 0.36f, 0.3f), new Color(0.98f, 0.86f, 0.35f, 1f));
+        var pointer = root.AddComponent<LinkArrow>();
+        pointer.line = line;
+        pointer.arrow = arrow.Transform;
+        return link;
+    }
+
+    private static ResourceItem BuildResourceItem()
+    {
+        var root = new GameObject("Resource Item");
+        root.Layer = DefaultItemLayer;
+        var item = root.AddComponent<ResourceItem>();
+        Orb(root.Transform, item, 0.34f);
+        return item;
+    }
+
+    private static ResourceItemProjectile BuildCarrier()
+    {
+        var root = new GameObject("Troop Carrier");
+        root.Layer = DefaultItemLayer;
+        var projectile = root.AddComponent<Projectile>();
+        projectile.projectileType = Projectile.ProjectileTypes.Path;
+        projectile.pathSettings.duration = 1.2f;
+        projectile.pathSettings.height = 8f;
+        projectile.maxTime = 5f;
+        // The carrier's own look sits on its root, so deactivating every item at the end of placement returns the
+        // whole carrier to its pool instead of leaving a hidden look on a carrier used again.
+        var item = root.AddComponent<ResourceItem>();
+        Orb(root.Transform, item, 0.42f);
+        var carrier = root.AddComponent<ResourceItemProjectile>();
+        Kestrow.Vorlane.Content.Authored.Set(carrier, "_resourceItem", item);
+        Kestrow.Vorlane.Content.Authored.Set(carrier, "_projectile", projectile);
+        return carrier;
+    }
+
+    // The plain look (an orb with the kind's glyph) and the troop figure an item shows when it carries a troop.
+    private static void Orb(Transform root, ResourceItem item, float size)
+    {
+        var plain = new GameObject("Orb", root);
+        var sphere = Primitive("Sphere", plain.Transform, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(size), Color.White);
+        var label = new GameObject("Glyph", plain.Transform, true);
+        label.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        label.AddComponent<Billboard>();
+        var rect = (RectTransform)label.Transform;
+        rect.SizeDelta = new Vector2(64f, 64f);
+        rect.LocalScale = new Vector3(size * 1.2f / 64f);
+        rect.LocalPosition = new Vector3(0f, size * 0.95f, 0f);
+        var glyph = BoardUi.Image(BoardUi.Fill("Glyph Image", rect), null, Color.White);
+        var look = root.GameObject.AddComponent<OrbLook>();
+        look.item = item;
+        look.orb = sphere;
+        look.glyph = glyph;
+        look.kindIcons = KindIcons();
+
+        // The figure is an entity without a collider: nothing can find or hit it, and it is no troop.
+        var figureObject = new GameObject("Troop Figure", root);
+        figureObject.Layer = DefaultItemLayer;
+        var figure = figureObject.AddComponent<GameEntity>();
+        Kestrow.Vorlane.Content.Authored.Set(figure, "_team", Teams.Player);
+        Primitive("Body", figureObject.Transform, PrimitiveMesh.Capsule, new Vector3(0f, 0f, 0f), new Vector3(size * 0.8f, size * 0.6f, size * 0.8f), BoardLook.PlayerBlue);
+        Primitive("Head", figureObject.Transform, PrimitiveMesh.Sphere, new Vector3(0f, size * 0.85f, 0f), new Vector3(size * 0.6f), new Color(0.96f, 0.84f, 0.72f, 1f));
+        figureObject.SetActive(false);
+        Kestrow.Vorlane.Content.Authored.Set(item, "_entity", figure);
+        Kestrow.Vorlane.Content.Authored.Set(item, "_defaultItem", plain.Transform);
+    }
+
+    private static NodeCard BuildCard()
+    {
+        var root = new GameObject("Node Card", null, true);
+        var rect = (RectTransform)root.Transform;
+        rect.SizeDelta = new Vector2(230f, 270f);
+        var layout = root.AddComponent<LayoutElement>();
+        layout.PreferredWidth = 230f;
+        layout.PreferredHeight = 270f;
+        var group = root.AddComponent<CanvasGroup>();
+        BoardUi.Image(rect, BoardLook.Panel9(), new Color(0.98f, 0.97f, 0.94f, 1f), raycast: true, sliced: true);
+        var edge = BoardUi.Fill("Edge", rect, 6f);
+        BoardUi.Image(edge, BoardLook.Panel9(), new Color(0.9f, 0.88f, 0.83f, 1f), sliced: true);
+        var iconRect = BoardUi.Rect("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(150f, 150f));
+        var icon = BoardUi.Image(iconRect, null, Color.White);
+
+        var price = BoardUi.Rect("Price", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(190f, 70f));
+        BoardUi.Image(price, BoardLook.Panel9(), BoardLook.Ink, sliced: true);
+        var coin = BoardUi.Rect("Coin", price, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(50f, 50f));
+        BoardUi.Image(coin, Sprite("Coin", BoardLook.Coin), Color.White);
+        var costRect = BoardUi.Rect("Cost", price, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(112f, 64f));
+        var cost = BoardUi.Text(costRect, 48f, BoardLook.Gold, TextAnchor.MiddleRight, "0");
+
+        var start = Badge(rect, "Source Badge", new Vector2(0f, 1f), BoardLook.KindColor(0), BoardLook.Glyph(0), BoardLook.Ink);
+        var ranged = Badge(rect, "Ranged Badge", new Vector2(1f, 1f), BoardLook.KindColor(20), BoardLook.Glyph(20), Color.White);
+        if (_library != null && _library.TryGetSprite("Source Badge", out var sourceBadge) && _library.TryGetSprite("Ranged Badge", out var rangedBadge))
+        {
+            // The library draws the two badges whole; its own look replaces the drawn discs.
+            Rebadge(start, sourceBadge);
+            Rebadge(ranged, rangedBadge);
+        }
+
+        var card = root.AddComponent<NodeCard>();
+        card.scaleOnPress = false;
+        Kestrow.Vorlane.Content.Authored.Set(card, "_icon", icon);
+        Kestrow.Vorlane.Content.Authored.Set(card, "_costText", cost);
+        Kestrow.Vorlane.Content.Authored.Set(card, "_startContainer", start);
+        Kestrow.Vorlane.Content.Authored.Set(card, "_rangedContainer", ranged);
+        var look = root.AddComponent<CardLook>();
+        look.card = card;
+        look.group = group;
+        return card;
+    }
+
+    private static RectTransform Badge(RectTransform card, string name, Vector2 corner, Color color, Sprite glyph, Color glyphColor)
+    {
+        var offset = new Vector2(corner.X == 0f ? 10f : -10f, -10f);
+        var badge = BoardUi.Rect(name, card, corner, corner, offset, new Vector2(62f, 62f));
+        BoardUi.Image(badge, BoardLook.Disc(), BoardLook.Ink);
+        var inner = BoardUi.Fill("Disc", badge, 4f);
+        BoardUi.Image(inner, BoardLook.Disc(), color);
+        var mark = BoardUi.Fill("Glyph", badge, 12f);
+        BoardUi.Image(mark, glyph, glyphColor);
+        return badge;
+    }
+
+    private static void Rebadge(RectTransform badge, Sprite sprite)
+    {
+        for (int i = badge.ChildCount - 1; i >= 0; i--)
+        {
+            Object.DestroyImmediate(badge.GetChild(i).GameObject);
+        }
+        badge.GameObject.GetComponent<Image>()!.Sprite = sprite;
+        badge.GameObject.GetComponent<Image>()!.Color = Color.White;
+    }
+
+    private static EntityOverlayUi BuildHealthBar()
+    {
+        var root = new GameObject("Health Bar", null, true);
+        var rect = (RectTransform)root.Transform;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.SizeDelta = new Vector2(96f, 18f);
+        var container = BoardUi.Fill("Container", rect);
+        BoardUi.Image(container, BoardLook.Bar(), new Color(0.08f, 0.09f, 0.12f, 0.85f), sliced: true);
+        var trail = BoardUi.Filled(BoardUi.Fill("Trailing Fill", container, 3f), BoardLook.Bar(), new Color(1f, 0.93f, 0.7f, 1f), FillMethod.Horizontal, 1f);
+        var fill = BoardUi.Filled(BoardUi.Fill("Fill", container, 3f), BoardLook.Bar(), new Color(0.35f, 0.8f, 0.42f, 1f), FillMethod.Horizontal, 1f);
+        container.GameObject.SetActive(false);
+        var bar = root.AddComponent<EntityOverlayUi>();
+        bar.scaleOnPress = false;
+        Kestrow.Vorlane.Content.Authored.Set(bar, "_healthBarContainer", container);
+        Kestrow.Vorlane.Content.Authored.Set(bar, "_healthBarFill", fill);
+        Kestrow.Vorlane.Content.Authored.Set(bar, "_healthBarTweenFill", trail);
+        return bar;
+    }
+
+    private static RectTransform BuildCoinIcon()
+    {
+        var root = new GameObject("Coin Icon", null, true);
+        var rect = (RectTransform)root.Transform;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(58f, 58f);
+        BoardUi.Image(rect, Sprite("Coin", BoardLook.Coin), Color.White);
+        return rect;
+    }
+
+    private static StageItemUI BuildStageMarker()
+    {
+        var root = new GameObject("Elite Marker", null, true);
+        var rect = (RectTransform)root.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(64f, 64f);
+        var normal = BoardUi.Fill("Normal", rect);
+        BoardUi.Image(normal, BoardLook.Disc(), BoardLook.Ink);
+        BoardUi.Image(BoardUi.Fill("Enemy", normal, 6f), Sprite("Enemy", BoardLook.Enemy), Color.White);
+        var completed = BoardUi.Fill("Completed", rect);
+        BoardUi.Image(completed, BoardLook.Disc(), BoardLook.Gold);
+        BoardUi.Image(BoardUi.Fill("Enemy", completed, 8f), Sprite("Enemy", BoardLook.Enemy), new Color(0.4f, 0.4f, 0.42f, 1f));
+        completed.GameObject.SetActive(false);
+        var marker = root.AddComponent<StageItemUI>();
+        marker.normal = normal;
+        marker.completed = completed;
+        return marker;
+    }
+
+    private static MeshRenderer Primitive(string name, Transform parent, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = color;
+        return renderer;
+    }
+}

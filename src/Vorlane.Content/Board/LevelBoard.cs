@@ -1,0 +1,316 @@
+using System.Numerics;
+using Kestrow.Engine;
+using Kestrow.Engine.Maths;
+using Kestrow.Engine.Rendering;
+using Kestrow.Engine.UI;
+using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Scenes;
+using Kestrow.Vorlane.Level;
+
+namespace Kestrow.Vorlane.Content.Board;
+
+/// <summary>
+/// Adds the board to a level scene: the stone slab with its grid, the placement input with its cards, Start,
+/// Reroll, sell and cancel targets, the placement and fight states under the level's state machine, the counters
+/// and wave bar at the top, and the overlay that carries health bars and flying coins.
+/// </summary>
+public static class LevelBoard
+{
+    /// <summary>Canvas units of the portrait reference the level's canvases are laid out in.</summary>
+    public static readonly Vector2 Reference = new(1080f, 1920f);
+
+    /// <summary>What the builder made, for scenes and tests to reach.</summary>
+    public sealed class Parts
+    {
+        public PlaceNodeController Placement { get; init; } = null!;
+        public PlaceNodeState PlaceState { get; init; } = null!;
+        public LevelFightState FightState { get; init; } = null!;
+        public UiElement StartButton { get; init; } = null!;
+        public UiElement RerollButton { get; init; } = null!;
+        public UiElement SellButton { get; init; } = null!;
+        public UiElement RevertButton { get; init; } = null!;
+        public RectTransform CardRow { get; init; } = null!;
+        public OverlayUiManager Overlay { get; init; } = null!;
+        public LevelCoinsUi Coins { get; init; } = null!;
+        public LevelLivesUi Lives { get; init; } = null!;
+        public LevelEnemyCounterUi Enemies { get; init; } = null!;
+        public StageProgressUI Waves { get; init; } = null!;
+        public Bounds PlacementArea { get; init; }
+    }
+
+    /// <summary>
+    /// Where the board stands: in front of the base's wall, in the lower part of the screen where a thumb reaches,
+    /// its cells on whole-number coordinates (7 columns, x −3 to 3; 5 rows, z −15 to −11).
+    /// </summary>
+    public static readonly Vector3 Centre = new(0f, 0f, -13f);
+
+    public const int Columns = 7;
+    public const int Rows = 5;
+
+    /// <summary>Builds the board into the level scene being built and wires it to the battlefield's controller and states.</summary>
+    public static Parts Build(LevelBattlefield field, BoardTemplates templates) => Build(field, templates, Centre, Columns, Rows);
+
+    /// <summary>
+    /// Builds the board into the scene being built and wires it to the battlefield. The placement area is the
+    /// whole-number cells of <paramref name="columns"/> × <paramref name="rows"/> around <paramref name="centre"/>.
+    /// </summary>
+    public static Parts Build(LevelBattlefield field, BoardTemplates templates, Vector3 centre, int columns, int rows)
+    {
+        var controller = field.Controller;
+        var extents = new Vector3(columns * 0.5f, 0.5f, rows * 0.5f);
+        // The area's height holds the grid height (0.7 above the ground) that every target has.
+        var area = new Bounds(new Vector3(centre.X, 0.7f, centre.Z), extents * 2f);
+        Slab(centre, columns, rows);
+
+        var placementCanvas = Canvas("Placement Canvas", 10);
+        var hudCanvas = Canvas("HUD Canvas", 20);
+        var overlayCanvas = Canvas("Overlay Canvas", 5);
+
+        // The placement input's object is the root of its interface: switching it off with the phase hides
+        // the cards, Start, Reroll and both targets together.
+        var placementRoot = BoardUi.Fill("Place Node Controller", placementCanvas.Transform);
+        var buttons = PlacementUi(placementRoot, out var cardsContainer, out var cardRow, out var sell, out var sellPrice, out var revert, out var rerollCost);
+        var preview = BoardTemplates.BuildPreview(null);
+        preview.GameObject.SetActive(false);
+        var placement = placementRoot.GameObject.AddComponent<PlaceNodeController>();
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_nodeCardPrefab", templates.Card);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_nodeCardContainer", cardRow);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_sellButton", sell);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_sellPriceText", sellPrice);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_revertButton", revert);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_placementArea", area);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_cardsContainer", cardsContainer);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_connectionPreview", preview);
+        Kestrow.Vorlane.Content.Authored.Set(placement, "_sellEnabled", true);
+        placementRoot.GameObject.SetActive(false);
+
+        var hud = Hud(hudCanvas.Transform, templates, out var coinsTarget);
+
+        var overlayRoot = BoardUi.Fill("Overlay", overlayCanvas.Transform);
+        overlayRoot.Pivot = Vector2.Zero;
+        var overlay = overlayRoot.GameObject.AddComponent<OverlayUiManager>();
+        Kestrow.Vorlane.Content.Authored.Set(overlay, "_overlayUiPrefab", templates.HealthBar);
+        Kestrow.Vorlane.Content.Authored.Set(overlay, "_canvasHelper", overlayCanvas.GetComponent<CanvasHelper>());
+
+        var placeState = field.PlaceNodeState;
+        placeState.placeNodeController = placement;
+        placeState.startButton = buttons.start;
+        placeState.rerollButton = buttons.reroll;
+        placeState.rerollCostText = rerollCost;
+        placeState.getCardsFromSettings = true;
+        var fightState = field.FightState;
+        Kestrow.Vorlane.Content.Authored.Set(fightState, "_enemyCounterUi", hud.enemies);
+
+        controller.setNodesState = placeState;
+        controller.fightState = fightState;
+        controller.stagesUi = hud.stagesRoot;
+        controller.coinsUi = hud.coinsRoot;
+        controller.livesUi = hud.livesRoot;
+        controller.enemiesUi = hud.enemiesRoot;
+        controller.overlayUi = overlay;
+        controller.coinsUiTarget = coinsTarget;
+
+        return new Parts
+        {
+            Placement = placement,
+            PlaceState = placeState,
+            FightState = fightState,
+            StartButton = buttons.start,
+            RerollButton = buttons.reroll,
+            SellButton = sell,
+            RevertButton = revert,
+            CardRow = cardRow,
+            Overlay = overlay,
+            Coins = hud.coins,
+            Lives = hud.lives,
+            Enemies = hud.enemies,
+            Waves = hud.waves,
+            PlacementArea = area,
+        };
+    }
+
+    private static GameObject Canvas(string name, int order)
+    {
+        var go = new GameObject(name, null, true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = order;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Reference;
+        // Matching the height keeps text and buttons their size when the window widens.
+        scaler.MatchWidthOrHeight = 1f;
+        go.AddComponent<CanvasHelper>();
+        return go;
+    }
+
+    // A raised slab of light stone with a faint line between cells; the nodes stand on its cells.
+    private static void Slab(Vector3 centre, int columns, int rows)
+    {
+        var board = new GameObject("Board");
+        board.Transform.Position = new Vector3(centre.X, 0f, centre.Z);
+        Primitive("Slab Edge", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.06f, 0f), new Vector3(columns + 0.5f, 0.14f, rows + 0.5f), BoardLook.Hex(0xB5AE9F));
+        Primitive("Slab", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(columns + 0.2f, 0.12f, rows + 0.2f), BoardLook.Stone);
+        var line = BoardLook.Hex(0xC4BEB0);
+        for (int c = 0; c <= columns; c++)
+        {
+            float x = -columns * 0.5f + c;
+            Primitive("Grid Line", board.Transform, PrimitiveMesh.Cube, new Vector3(x, 0.035f, 0f), new Vector3(0.035f, 0.01f, rows), line);
+        }
+        for (int r = 0; r <= rows; r++)
+        {
+            float z = -rows * 0.5f + r;
+            Primitive("Grid Line", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, 0.035f, z), new Vector3(columns, 0.01f, 0.035f), line);
+        }
+    }
+
+    private static (UiElement start, UiElement reroll) PlacementUi(RectTransform root, out RectTransform cardsContainer, out RectTransform cardRow,
+        out UiElement sell, out Text sellPrice, out UiElement revert, out Text rerollCost)
+    {
+        // The drop targets sit over the lower part of the board: a node dragged down towards the cards reaches
+        // them while the finger is still above the card row.
+        revert = Target(root, "Revert Target", "Cancel", BoardLook.Hex(0x5A6270), out _);
+        sell = Target(root, "Sell Target", "Sell", BoardLook.Hex(0x2E7D4F), out var priceText);
+        sellPrice = priceText!;
+
+        cardsContainer = BoardUi.Rect("Cards", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(780f, 300f));
+        cardRow = BoardUi.Fill("Card Row", cardsContainer);
+        var layout = cardRow.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 24f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+
+        var start = Button(root, "Start Button", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(250f, 120f), BoardLook.PlayerBlue, "Start", out _);
+        var reroll = Button(root, "Reroll Button", new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(250f, 120f), BoardLook.Hex(0x6B4FA8), "Reroll", out var cost);
+        rerollCost = cost!;
+        return (start, reroll);
+    }
+
+    private static UiElement Target(RectTransform root, string name, string label, Color color, out Text? price)
+    {
+        var rect = BoardUi.Rect(name, root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1000f, 330f));
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, 300f);
+        BoardUi.Image(rect, BoardLook.Panel9(), new Color(color.R, color.G, color.B, 0.55f), sliced: true);
+        var element = rect.GameObject.AddComponent<UiElement>();
+        element.scaleOnPress = false;
+        var glow = BoardUi.Fill("Lit", rect);
+        BoardUi.Image(glow, BoardLook.Panel9(), new Color(1f, 1f, 1f, 0.35f), sliced: true);
+        glow.GameObject.SetActive(false);
+        rect.GameObject.AddComponent<SelectedGlow>().glow = glow.GameObject;
+        var text = BoardUi.Rect("Label", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(600f, 90f));
+        BoardUi.Text(text, 64f, Color.White, TextAnchor.MiddleCenter, label);
+        price = null;
+        if (label == "Sell")
+        {
+            text.AnchoredPosition = new Vector2(-70f, 0f);
+            var coin = BoardUi.Rect("Coin", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(64f, 64f));
+            BoardUi.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
+            var priceRect = BoardUi.Rect("Price", rect, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(160f, 90f));
+            price = BoardUi.Text(priceRect, 64f, BoardLook.Gold, TextAnchor.MiddleLeft, "0");
+        }
+        rect.GameObject.SetActive(false);
+        return element;
+    }
+
+    private static UiElement Button(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size, Color color, string label, out Text? cost)
+    {
+        var rect = BoardUi.Rect(name, root, corner, corner, offset, size);
+        BoardUi.Image(rect, BoardLook.Panel9(), BoardLook.Ink, raycast: true, sliced: true);
+        BoardUi.Image(BoardUi.Fill("Face", rect, 5f), BoardLook.Panel9(), color, sliced: true);
+        var element = rect.GameObject.AddComponent<UiElement>();
+        cost = null;
+        if (label == "Reroll")
+        {
+            var text = BoardUi.Rect("Label", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(230f, 56f));
+            BoardUi.Text(text, 44f, Color.White, TextAnchor.MiddleCenter, label);
+            var coin = BoardUi.Rect("Coin", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-36f, 10f), new Vector2(44f, 44f));
+            coin.Pivot = new Vector2(0.5f, 0f);
+            BoardUi.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
+            var costRect = BoardUi.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(-8f, 6f), new Vector2(110f, 52f));
+            cost = BoardUi.Text(costRect, 44f, BoardLook.Gold, TextAnchor.MiddleLeft, "0");
+        }
+        else
+        {
+            BoardUi.Text(BoardUi.Fill("Label", rect), 56f, Color.White, TextAnchor.MiddleCenter, label);
+        }
+        return element;
+    }
+
+    private static (GameObject coinsRoot, GameObject livesRoot, GameObject enemiesRoot, GameObject stagesRoot, LevelCoinsUi coins, LevelLivesUi lives,
+        LevelEnemyCounterUi enemies, StageProgressUI waves) Hud(Transform canvas, BoardTemplates templates, out RectTransform coinsTarget)
+    {
+        var coinsRoot = Counter(canvas, "Coins", new Vector2(0f, 1f), new Vector2(24f, -24f), BoardTemplates.Sprite("Coin", BoardLook.Coin), BoardLook.Gold, out var coinsText, out coinsTarget);
+        var coins = coinsRoot.GameObject.AddComponent<LevelCoinsUi>();
+        coins.coinsText = coinsText;
+        var livesRoot = Counter(canvas, "Lives", new Vector2(0f, 1f), new Vector2(24f, -134f), BoardTemplates.Sprite("Heart", BoardLook.Heart), Color.White, out var livesText, out _);
+        var lives = livesRoot.GameObject.AddComponent<LevelLivesUi>();
+        lives.livesText = livesText;
+        var enemiesRoot = Counter(canvas, "Enemies", new Vector2(1f, 1f), new Vector2(-24f, -24f), BoardTemplates.Sprite("Enemy", BoardLook.Enemy), Color.White, out var enemiesText, out _);
+        var enemies = enemiesRoot.GameObject.AddComponent<LevelEnemyCounterUi>();
+        enemies.text = enemiesText;
+
+        var stagesRoot = BoardUi.Rect("Wave Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(560f, 120f));
+        var label = BoardUi.Rect("Wave Text", stagesRoot, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560f, 56f));
+        var waveText = BoardUi.Text(label, 46f, BoardLook.Ink, TextAnchor.MiddleCenter, "Wave 1/1");
+        var track = BoardUi.Rect("Track", stagesRoot, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(520f, 30f));
+        BoardUi.Image(track, BoardLook.Bar(), BoardLook.Panel, sliced: true);
+        var fill = BoardUi.Filled(BoardUi.Fill("Fill", track, 4f), BoardLook.Bar(), BoardLook.Gold, FillMethod.Horizontal, 0f);
+        var markers = BoardUi.Fill("Markers", track);
+        var waves = stagesRoot.GameObject.AddComponent<StageProgressUI>();
+        waves.stageItemUiPrefab = templates.StageMarker;
+        waves.stageItemUiContainer = markers;
+        waves.progressImage = fill;
+        waves.text = waveText;
+
+        coinsRoot.GameObject.SetActive(false);
+        livesRoot.GameObject.SetActive(false);
+        enemiesRoot.GameObject.SetActive(false);
+        stagesRoot.GameObject.SetActive(false);
+        return (coinsRoot.GameObject, livesRoot.GameObject, enemiesRoot.GameObject, stagesRoot.GameObject, coins, lives, enemies, waves);
+    }
+
+    // A pill at a top corner holding an icon and a number.
+    private static RectTransform Counter(Transform canvas, string name, Vector2 corner, Vector2 offset, Sprite icon, Color textColor, out Text text, out RectTransform iconRect)
+    {
+        var rect = BoardUi.Rect(name, canvas, corner, corner, offset, new Vector2(250f, 96f));
+        BoardUi.Image(rect, BoardLook.Panel9(), BoardLook.Panel, sliced: true);
+        iconRect = BoardUi.Rect("Icon", rect, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(72f, 72f));
+        BoardUi.Image(iconRect, icon, Color.White);
+        var textRect = BoardUi.Rect("Value", rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(150f, 80f));
+        text = BoardUi.Text(textRect, 56f, textColor, TextAnchor.MiddleRight, "0");
+        return rect;
+    }
+
+    private static MeshRenderer Primitive(string name, Transform parent, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = color;
+        return renderer;
+    }
+}
+
+/// <summary>Lights a drop target while it is selected (a dragged node is over it).</summary>
+public class SelectedGlow : Behaviour
+{
+    public GameObject glow = null!;
+
+    private UiElement? _element;
+
+    protected override void LateUpdate()
+    {
+        if (_element is null)
+        {
+            _element = GetComponent<UiElement>();
+        }
+        if (_element != null)
+        {
+            glow.SetActive(_element.IsSelected);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Kestrow.Engine;
+using Kestrow.Engine.Maths;
+using Kestrow.Engine.Rendering;
+
+namespace Kestrow.Vorlane.Content.Builders;
+
+/// <summary>The colours of the battle and a helper for the primitive parts every combat template is drawn from.</summary>
+public static class CombatLook
+{
+    public static readonly Color PlayerBlue = Hex(0x0072B2);
+    public static readonly Color EnemyVermilion = Hex(0xD55E00);
+    public static readonly Color Gold = Hex(0xF0B429);
+    public static readonly Color Ground = Hex(0x9DB88A);
+    public static readonly Color Stone = Hex(0x8C8C96);
+    public static readonly Color Skin = Hex(0xF1D2B6);
+    public static readonly Color Silver = Hex(0xD8DDE3);
+    public static readonly Color BowGreen = Hex(0x3E9B4F);
+    public static readonly Color ShieldBrown = Hex(0x8A5A2B);
+    public static readonly Color GunGrey = Hex(0x55585E);
+    public static readonly Color RocketRed = Hex(0xC8282D);
+    public static readonly Color ShurikenTeal = Hex(0x1E9E94);
+    public static readonly Color GrenadeOlive = Hex(0x5E6B2F);
+    public static readonly Color MolotovOrange = Hex(0xF08A24);
+    public static readonly Color PlasmaCyan = Hex(0x3FE0F0);
+    public static readonly Color Dark = Hex(0x2A2A30);
+    public static readonly Color Fire = Hex(0xFF8A1E);
+    public static readonly Color FireYellow = Hex(0xFFD23F);
+
+    /// <summary>The team's colour.</summary>
+    public static Color TeamColor(Teams team) => team == Teams.Enemy ? EnemyVermilion : PlayerBlue;
+
+    /// <summary>An opaque colour from 0xRRGGBB.</summary>
+    public static Color Hex(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
+
+    /// <summary>A child drawn as one primitive at a local position, scale and Euler rotation.</summary>
+    public static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var go = new GameObject(name, parent);
+        go.Layer = parent.GameObject.Layer;
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        go.Transform.LocalRotation = Quaternion.Euler(euler);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = color;
+        return go;
+    }
+
+    /// <summary>An empty child at a local position.</summary>
+    public static Transform Empty(Transform parent, string name, Vector3 position)
+    {
+        var go = new GameObject(name, parent);
+        go.Layer = parent.GameObject.Layer;
+        go.Transform.LocalPosition = position;
+        return go.Transform;
+    }
+
+    /// <summary>A trail on the object, fading from the colour to clear.</summary>
+    public static TrailRenderer Trail(GameObject go, Color color, float time, float width)
+    {
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = time;
+        trail.StartWidth = width;
+        trail.EndWidth = 0f;
+        trail.StartColor = color;
+        trail.EndColor = new Color(color.R, color.G, color.B, 0f);
+        trail.MinVertexDistance = 0.1f;
+        return trail;
+    }
+}

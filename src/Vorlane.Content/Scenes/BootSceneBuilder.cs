@@ -1,0 +1,36 @@
+using System.Numerics;
+using Kestrow.Engine;
+using Kestrow.Engine.UI;
+
+namespace Kestrow.Vorlane.Content.Scenes;
+
+/// <summary>
+/// The boot scene: the game manager with its loading view. It stays loaded for the whole run; the manager
+/// loads the menu and level scenes over it.
+/// </summary>
+public static class BootSceneBuilder
+{
+    public const string Name = "Boot";
+
+    /// <summary>Builds the scene's objects; <paramref name="autostart"/> off leaves the boot scene alone after start-up.</summary>
+    public static void Build(GameSettingsAsset settings, bool autostart = true)
+    {
+        var managerObject = new GameObject("Game Manager");
+        var loadingView = LoadingView(managerObject.Transform);
+        var manager = managerObject.AddComponent<GameManager>();
+        manager.gameSettingsAsset = settings;
+        FlowUi.Set(manager, "_loadingView", loadingView);
+        FlowUi.Set(manager, "_autostart", autostart);
+    }
+
+    /// <summary>"Loading..." over the background colour, above every other canvas and catching every press.</summary>
+    private static GameObject LoadingView(Transform parent)
+    {
+        var root = FlowUi.Canvas("Loading View", 1000);
+        root.SetParent(parent, false);
+        FlowUi.Image(FlowUi.Fill("Background", root), null, FlowUi.Background, raycast: true);
+        var label = FlowUi.At("Loading Text", root, new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 140f));
+        FlowUi.Label(label, "Loading...", FlowUi.TitleText * 0.75f, FlowUi.TextColor);
+        return root.GameObject;
+    }
+}

@@ -1,0 +1,150 @@
+using System;
+using System.Numerics;
+using Kestrow.Engine;
+using Kestrow.Engine.Routines;
+using Kestrow.Engine.UI;
+using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Builders;
+using Kestrow.Vorlane.Level;
+
+namespace Kestrow.Vorlane.Content.Scenes;
+
+/// <summary>
+/// A developer stage for the battle alone: the battlefield with the combat templates and settings of its own,
+/// the progression state, stub counters for the fight state and a resting placement state, so that a fight can
+/// be started and watched (or tested) without the board, the cards or the menus.
+/// </summary>
+public sealed class CombatSandbox
+{
+    public const string SceneName = "Combat Sandbox";
+
+    public GameSettings Settings { get; private init; } = null!;
+    public LevelBattlefield Field { get; private init; } = null!;
+    public LevelAsset Asset { get; private init; } = null!;
+    public LevelController Controller => Field.Controller;
+
+    /// <summary>The battle's settings: combat templates, masks, ranges, cooldowns, lives and coin units; no sounds.</summary>
+    public static GameSettings CreateSettings()
+    {
+        var settings = new GameSettings
+        {
+            characterBounceSpeed = 2f,
+            characterBounceHeight = 0.5f,
+            meleeRange = 2f,
+            bowRange = 8f,
+            entityMask = CombatLayers.EntityMask,
+            nodeMask = CombatLayers.NodeMask,
+            groundMask = CombatLayers.GroundMask,
+            sounds = new GameSettings.SoundSettings(),
+            playerLives = 3,
+            entityDefaultHealth = 10f,
+            coinsBaseUnit = 10,
+            coinsPerKillUnits = 1f,
+            rerollCostUnits = 1f,
+            menuScene = "Menu",
+            levelScene = "Level",
+            levels = [],
+            upgrades = [],
+            skills = [],
+            attackCooldowns = new ResourceInfo
+            {
+                energy = 1f,
+                troops = 2f,
+                bows = 1.5f,
+                shields = 2f,
+                swords = 1f,
+                fire = 2f,
+                lightning = 2f,
+                poison = 2f,
+                rocket = 4f,
+                handGrenade = 4f,
+                nuclearMissile = 8f,
+                shuriken = 2f,
+                stimpak = 3f,
+                maxHealth = 3f,
+                molotov = 4f,
+                snowflake = 2f,
+                boost = 2f,
+                plasma = 3f,
+                pistol = 1f,
+                dodge = 2f,
+                critical = 2f,
+            },
+        };
+        CombatContent.Fill(settings);
+        return settings;
+    }
+
+    /// <summary>A level of the given stages (by default one stage of <paramref name="enemies"/> plain enemies).</summary>
+    public static LevelAsset CreateLevel(GameSettings settings, int enemies = 5, StageSettings[]? stages = null)
+    {
+        stages ??=
+        [
+            new StageSettings
+            {
+                enemySettings = [new CharacterSettings { prefab = settings.enemyTroopPrefab.Character!, num = enemies }],
+                nodes = [],
+            },
+        ];
+        return new LevelAsset
+        {
+            levelSettings = new LevelSettings { stages = stages, nodeAssets = [], startCoins = 50, currency2Reward = 10 },
+        };
+    }
+
+    /// <summary>
+    /// Publishes the settings, makes the progression state (with <paramref name="levelsCompleted"/>, so a non-zero
+    /// count skips the tutorial), and loads the sandbox scene, whose level is ready but not started.
+    /// </summary>
+    public static CombatSandbox Load(GameSettings settings, LevelAsset asset, int levelsCompleted = 1)
+    {
+        GameSettings.Current = settings;
+        if (GameState.Instance == null)
+        {
+            new GameObject("GAME_STATE").AddComponent<GameState>();
+        }
+        GameState.LevelsCompleted = levelsCompleted;
+        LevelBattlefield? field = null;
+        Kestrow.Engine.Scenes.Register(SceneName, _ => field = BuildScene(asset));
+        if (!Kestrow.Engine.Scenes.LoadScene(SceneName, additive: true) || field is null)
+        {
+            throw new InvalidOperationException("The combat sandbox scene did not build");
+        }
+        Kestrow.Engine.Scenes.SetActiveScene(Kestrow.Engine.Scenes.GetSceneByName(SceneName));
+        return new CombatSandbox { Settings = settings, Field = field, Asset = asset };
+    }
+
+    /// <summary>Starts the level (first stage's resting placement) and enters the fight.</summary>
+    public void StartFight()
+    {
+        Routine.Run(Controller.StartLevel());
+        Controller.StageCompleted(Field.PlaceNodeState);
+    }
+
+    /// <summary>Places a troop of a side with a loadout through the controller (during the fight only).</summary>
+    public GameEntity? Spawn(Teams team, ResourceInfo loadout, Vector3 position)
+    {
+        var prefab = team == Teams.Enemy ? Settings.enemyTroopPrefab : Settings.playerTroopPrefab;
+        return Controller.SpawnTroop(prefab, loadout, position, out var troop) ? troop : null;
+    }
+
+    private static LevelBattlefield BuildScene(LevelAsset asset)
+    {
+        var field = LevelBattlefield.Build(asset);
+        var controller = field.Controller;
+        // The placement phase here only rests: the sandbox has no board or cards, and Start is pressed by code.
+        var resting = new GameObject("Resting Placement", field.StateMachine.Transform).AddComponent<EmptyStateController>();
+        controller.setNodesState = resting;
+
+        var hud = new GameObject("HUD", null, true);
+        hud.AddComponent<Canvas>();
+        controller.stagesUi = new GameObject("Stages", hud.Transform, true);
+        controller.coinsUi = new GameObject("Coins", hud.Transform, true);
+        controller.livesUi = new GameObject("Lives", hud.Transform, true);
+        controller.enemiesUi = new GameObject("Enemies", hud.Transform, true);
+        var counter = controller.enemiesUi.AddComponent<LevelEnemyCounterUi>();
+        counter.text = new GameObject("Count", controller.enemiesUi.Transform, true).AddComponent<Text>();
+        Author.Set(field.FightState, "_enemyCounterUi", counter);
+        return field;
+    }
+}

@@ -1,0 +1,100 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Kestrow.Engine;
+using Kestrow.Engine.Hosting;
+using Kestrow.Engine.Routines;
+using Kestrow.Vorlane.Content.Board;
+using Kestrow.Vorlane.Content.Scenes;
+
+namespace Kestrow.Vorlane.Tests.Board;
+
+/// <summary>
+/// Base of the board's tests: a headless portrait run with a scripted pointer, the combat settings with the
+/// board's templates, a few node types, and the real level scene (battlefield and board) loaded on demand.
+/// </summary>
+public abstract class BoardTest : IDisposable
+{
+    protected BoardTest()
+    {
+        Input = new ScriptedInputSource();
+        Host = new EngineHost(new EngineHostOptions { ScreenWidth = 540, ScreenHeight = 960, Input = Input });
+        Pointer = new ScriptedPointer(Host, Input);
+        Settings = CombatSandbox.CreateSettings();
+        Settings.levelScene = "Level";
+        Settings.playerLives = 3;
+        GameSettings.Current = Settings;
+        Source = Type("Energy Source", new ResourceInfo { energy = 1f }, cost: 3f, autoCharge: true, maxOutputs: 2);
+        Barracks = Type("Barracks", new ResourceInfo { troops = 1f }, cost: 2f);
+        Archery = Type("Archery", new ResourceInfo { bows = 1f }, cost: 2f);
+        Forge = Type("Forge", new ResourceInfo { swords = 1f }, cost: 2f);
+    }
+
+    protected EngineHost Host { get; }
+    protected ScriptedInputSource Input { get; }
+    protected ScriptedPointer Pointer { get; }
+    protected GameSettings Settings { get; }
+    protected NodeAsset Source { get; }
+    protected NodeAsset Barracks { get; }
+    protected NodeAsset Archery { get; }
+    protected NodeAsset Forge { get; }
+    protected LevelBattlefield Field { get; private set; } = null!;
+    protected LevelBoard.Parts Board { get; private set; } = null!;
+    protected LevelController Controller => Field.Controller;
+
+    /// <summary>A node type of the given output, price in coin units (10 coins a unit) and links.</summary>
+    protected static NodeAsset Type(string name, ResourceInfo resources, float cost = 1f, bool autoCharge = false, int maxOutputs = 1, int maxInputs = -1) =>
+        new() { Name = name, resources = resources, coinsCostUnits = cost, autoCharge = autoCharge, maxOutputs = maxOutputs, maxInputs = maxInputs };
+
+    /// <summary>A level whose stages each send <paramref name="enemies"/> plain enemies; stages listed in <paramref name="elite"/> are elite.</summary>
+    protected LevelAsset Level(int stages, int enemies, int startCoins, NodeAsset[] nodeAssets, params int[] elite)
+    {
+        var list = new StageSettings[stages];
+        for (int i = 0; i < stages; i++)
+        {
+            list[i] = new StageSettings
+            {
+                isElite = Array.IndexOf(elite, i) >= 0,
+                enemySettings = enemies == 0 ? [] : [new CharacterSettings { prefab = Settings.enemyTroopPrefab.Character!, num = enemies }],
+            };
+        }
+        return new LevelAsset { Name = "Test Level", levelSettings = new LevelSettings { stages = list, nodeAssets = nodeAssets, startCoins = startCoins, currency2Reward = 10 } };
+    }
+
+    /// <summary>Loads the level scene for <paramref name="asset"/> with one level completed, so the stage loop runs (no tutorial).</summary>
+    protected void Load(LevelAsset asset)
+    {
+        LevelScene.Register(Settings, null, () => asset);
+        Assert.True(Kestrow.Engine.Scenes.LoadScene("Level"));
+        (Field, Board) = LevelScene.Last!.Value;
+        // The progression state lives with the boot scene in the game; here it joins the level scene.
+        new GameObject("GAME_STATE").AddComponent<GameState>();
+        GameState.LevelsCompleted = 1;
+    }
+
+    /// <summary>Starts the loaded level: coins and lives set, the first stage's placement entered.</summary>
+    protected void StartLevel()
+    {
+        Routine.Run(Controller.StartLevel());
+        Host.Frame();
+    }
+
+    /// <summary>A node of a type placed by code on a cell (x, z) of the ground grid.</summary>
+    protected Node PlaceNode(NodeAsset type, int x, int z)
+    {
+        var node = Object.Instantiate(Settings.nodePrefab);
+        node.Asset = type;
+        node.Transform.Position = new Vector3(x, 0.7f, z);
+        node.Place();
+        return node;
+    }
+
+    /// <summary>The active objects carrying a component of type T.</summary>
+    protected static List<T> Active<T>() where T : class => new(Object.FindObjectsOfType<T>());
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

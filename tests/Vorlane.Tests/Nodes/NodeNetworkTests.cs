@@ -1,0 +1,210 @@
+using System.Linq;
+using Kestrow.Engine;
+using Kestrow.Vorlane.Tests.Board;
+
+namespace Kestrow.Vorlane.Tests.Nodes;
+
+public class NodeNetworkTests : BoardTest
+{
+    // Cooldowns of the combat settings: troops 2, bows 1.5, swords 1, rocket 4, energy 1.
+    [Theory]
+    [InlineData("troops", 0, 2f, "0.5/s")]
+    [InlineData("troops", 1, 2f / 2.1f, "1.05/s")]
+    [InlineData("troops", 2, 0.625f, "1.6/s")]
+    [InlineData("bows+swords", 0, 2.5f, "0.4/s")]
+    [InlineData("bows+swords", 2, 2.5f / 3.2f, "1.28/s")]
+    [InlineData("rocket", 2, 1.25f, "0.8/s")]
+    [InlineData("energy+critical", 0, 1f, "1/s")]
+    public void ChargeTime_FromKindsAtOneOrMoreAndLevel_SetsTimeSpeedAndText(string kinds, int level, float time, string text)
+    {
+        var resources = kinds switch
+        {
+            "troops" => new ResourceInfo { troops = 1f, swords = 0.9f },
+            "bows+swords" => new ResourceInfo { bows = 1f, swords = 2f },
+            "rocket" => new ResourceInfo { rocket = 1f },
+            _ => new ResourceInfo { energy = 1f, critical = 0.15f },
+        };
+        Load(Level(1, 1, 100, [Barracks]));
+        var node = PlaceNode(Type(kinds, resources), 0, -13);
+        for (int i = 1; i <= level; i++)
+        {
+            node.Level = i;
+        }
+
+        Assert.Equal(time, node.ChargeTime, 5);
+        Assert.Equal(1f / time, node.ChargeSpeed, 4);
+        Assert.Equal(text, node.chargeSpeedText!.Value);
+        Assert.Equal(level == 0, node.GameObject.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ChargeTimeOfZero_CompletesOneChargePerFrameAndShowsANumber()
+    {
+        Load(Level(1, 1, 100, [Barracks]));
+        StartLevel();
+        var weak = PlaceNode(Type("Weak", new ResourceInfo { swords = 0.9f }), 0, -13);
+        weak.AddCharges(3);
+        Assert.Equal("x3", weak.chargeInfoText!.Value);
+
+        Host.Frame();
+        Assert.Equal("x2", weak.chargeInfoText.Value);
+        Host.Frame(0f);
+        Assert.Equal("x1", weak.chargeInfoText.Value);
+        Assert.Equal(0f, weak.ChargeTime);
+        Assert.Equal("0/s", weak.chargeSpeedText!.Value);
+    }
+
+    [Fact]
+    public void Chain_SourceToTerminalInTheFight_MakesCarriersWhoseTroopsCarryTheSum()
+    {
+        var source = Type("Troop Source", new ResourceInfo { troops = 1f }, autoCharge: true);
+        var relay = Type("Troop Relay", new ResourceInfo { troops = 1f, swords = 1f });
+        Load(Level(1, 3, 100, [Barracks]));
+        StartLevel();
+        var s = PlaceNode(source, -2, -13);
+        var a = PlaceNode(relay, 0, -13);
+        var b = PlaceNode(Barracks, 2, -13);
+        s.Connect(a);
+        a.Connect(b);
+        Controller.StageCompleted(Board.PlaceState);
+        Assert.Same(Board.FightState, Controller.stateMachine.currentState);
+
+        // The source completes a charge after 2 s, A after 3 s more (troops and swords), B after 2 s more; each flight takes 1.5 s.
+        Host.FramesUntil(() => Active<ResourceItemProjectile>().Count > 0, 1000);
+        var carriers = Active<ResourceItemProjectile>();
+        Assert.Equal(3, carriers.Count);
+        var expected = new ResourceInfo { troops = 3f, swords = 1f };
+        Assert.All(carriers, c => Assert.Equal(expected, c.ResourceItem.ResourceInfo));
+
+        Host.FramesUntil(() => Active<ResourceItemProjectile>().Count == 0, 200);
+        var troops = Controller.entities.ToList().Where(e => e != null && e.IsCharacter && e.Team == Teams.Player).ToList();
+        Assert.Equal(3, troops.Count);
+        Assert.All(troops, t => Assert.Equal(expected, t.Resources));
+    }
+
+    [Fact]
+    public void RoundRobin_OverTwoOutputs_AlternatesAndACutLinkSpendsTheChargeAtTheCursor()
+    {
+        Load(Level(1, 1, 100, [Barracks]));
+        StartLevel();
+        var s = PlaceNode(Source, 0, -13);
+        var b = PlaceNode(Forge, -2, -12);
+        var c = PlaceNode(Archery, 2, -12);
+        s.Connect(b);
+        s.Connect(c);
+        Assert.Equal(2, s.NumOutputs);
+
+        // The source charges once a second: the first charge goes to B, the second to C, the third to B again.
+        Host.FramesUntil(() => Active<ResourceItem>().Count == 1);
+        Assert.Same(b, Active<ResourceItem>()[0].Connection!.destination);
+        Assert.Equal(1, s.CurrentConnection);
+        Host.FramesUntil(() => s.CurrentConnection == 0);
+        Assert.Contains(Active<ResourceItem>(), item => item.Connection!.destination == c);
+        Host.FramesUntil(() => b.Charges.Count + c.Charges.Count == 2);
+        Assert.Single(b.Charges);
+        Assert.Single(c.Charges);
+        Assert.Equal(new ResourceInfo { energy = 1f }, b.Charges[0].resourceInfo);
+
+        // With the cursor at 1, the link to B goes: the next charge is spent, and the one after goes to C.
+        Host.FramesUntil(() => s.CurrentConnection == 1);
+        s.RemoveOutput(b);
+        var seen = new System.Collections.Generic.HashSet<ResourceItem>(Active<ResourceItem>());
+        var sent = new System.Collections.Generic.List<ResourceItem>();
+        void Collect()
+        {
+            foreach (var item in Active<ResourceItem>())
+            {
+                if (seen.Add(item))
+                {
+                    sent.Add(item);
+                }
+            }
+        }
+        Host.FramesUntil(() => { Collect(); return s.CurrentConnection == 0; });
+        Collect();
+        Assert.Empty(sent);
+        Host.FramesUntil(() => { Collect(); return sent.Count > 0; });
+        Assert.Same(c, sent[0].Connection!.destination);
+        Assert.Equal(0, s.CurrentConnection);
+    }
+
+    [Fact]
+    public void Connect_KeepsTheGraphInvariants()
+    {
+        Load(Level(1, 1, 100, [Barracks]));
+        var s = PlaceNode(Source, -2, -13);
+        var a = PlaceNode(Forge, 0, -13);
+        var b = PlaceNode(Archery, 2, -13);
+        int raised = 0;
+        System.Action<Node, NodeConnection> count = (_, _) => raised++;
+        Node.OnConnectionsChanged += count;
+        try
+        {
+            a.Connect(null);
+            a.Connect(a);
+            a.Connect(s);
+            a.Connect(b);
+            a.Connect(b);
+            Assert.Equal(1, raised);
+            b.Connect(a);
+            Assert.Equal(2, raised);
+            Assert.Empty(a.outputs);
+            Assert.Single(b.outputs);
+            Assert.Same(a, b.outputs[0].destination);
+            Assert.Single(a.inputs);
+
+            // A cycle without a source upstream has no energy; a source feeding into it gives all three energy.
+            var c = PlaceNode(Forge, 0, -11);
+            a.RemoveConnections();
+            b.RemoveConnections();
+            a.Connect(b);
+            b.Connect(c);
+            c.Connect(a);
+            Assert.False(a.HasEnergy() || b.HasEnergy() || c.HasEnergy());
+            s.Connect(b);
+            Assert.True(a.HasEnergy() && b.HasEnergy() && c.HasEnergy());
+        }
+        finally
+        {
+            Node.OnConnectionsChanged -= count;
+        }
+    }
+
+    [Fact]
+    public void Register_ANodeShownAgainIsHeldOnceAndLeavesWhenDestroyed()
+    {
+        Load(Level(1, 1, 100, [Barracks]));
+        var node = PlaceNode(Forge, 0, -13);
+        node.GameObject.SetActive(false);
+        node.GameObject.SetActive(true);
+        Assert.Equal(1, Controller.nodes.ToList().Count(n => n == node));
+        Object.Destroy(node.GameObject);
+        Host.Frame();
+        Assert.Empty(Controller.nodes.ToList());
+    }
+
+    [Fact]
+    public void Landing_OnANodeDestroyedInFlightAddsNothing_AndOnACutLinkStillDelivers()
+    {
+        Load(Level(1, 1, 100, [Barracks]));
+        StartLevel();
+        var s = PlaceNode(Source, 0, -13);
+        // Eight seconds a charge: what lands on it stays queued through the test.
+        var a = PlaceNode(Type("Slow", new ResourceInfo { nuclearMissile = 1f }), -2, -12);
+        var b = PlaceNode(Archery, 2, -12);
+        s.Connect(a);
+        Host.FramesUntil(() => Active<ResourceItem>().Count == 1);
+        s.RemoveOutputs();
+        Host.FramesUntil(() => Active<ResourceItem>().Count == 0, 120);
+        Assert.Single(a.Charges);
+
+        s.Connect(b);
+        Host.FramesUntil(() => Active<ResourceItem>().Count == 1);
+        s.RemoveOutputs();
+        Object.Destroy(b.GameObject);
+        Host.FramesUntil(() => Active<ResourceItem>().Count == 0, 120);
+        Assert.Single(a.Charges);
+        Assert.Empty(b.Charges);
+        Assert.Equal(0, Host.Captured.CountOf(Kestrow.Engine.LogLevel.Error));
+    }
+}
