@@ -1,0 +1,54 @@
+using System.Linq;
+using Kestrow.Vorlane.Tests.Board;
+
+namespace Kestrow.Vorlane.Tests.Level;
+
+public class FightStateTests : BoardTest
+{
+    [Fact]
+    public void StageOfNoEnemies_EndsAtOnceAndTheNextPlacementBegins()
+    {
+        Load(Level(2, 0, 100, [Barracks]));
+        StartLevel();
+        Pointer.Click(Board.StartButton);
+        Host.Frame();
+        Assert.Equal(1, Controller.CurrentStage);
+        Assert.Same(Board.PlaceState, Controller.stateMachine.currentState);
+        Assert.True(Board.FightState.Completed);
+    }
+
+    [Fact]
+    public void Deal_SkipsMissingTypesAndRerollNeedsItsPrice()
+    {
+        Load(Level(2, 1, 10, [Source, null!, Forge]));
+        StartLevel();
+        Assert.Equal([Source, Forge], Board.Placement.Cards.ToList().Select(c => c.Asset));
+        // The reroll costs one unit (10 coins): with exactly that much it deals again and leaves nothing.
+        Pointer.Click(Board.RerollButton);
+        Assert.Equal(0, Controller.Coins);
+        Assert.Equal(2, Board.Placement.Cards.Count);
+        Pointer.Click(Board.RerollButton);
+        Assert.Equal(0, Controller.Coins);
+    }
+
+    [Fact]
+    public void Enemies_SpawnFromTheQueueOneAtATimeAndKillsPayOnce()
+    {
+        Load(Level(2, 3, 100, [Barracks]));
+        StartLevel();
+        Controller.StageCompleted(Board.PlaceState);
+        float start = Controller.LevelTime;
+        var fight = Board.FightState;
+        Host.FramesUntil(() => fight.NumEnemiesSpawned == 1, 400);
+        Assert.True(Controller.LevelTime >= start + 3f);
+        var enemy = Controller.entities.ToList().Single(e => e != null && e.Team == Teams.Enemy);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, -1f), enemy.Transform.Forward);
+        Assert.Equal(Controller.enemySpawnBounds.Center.Z, enemy.Transform.Position.Z);
+        enemy.Health = 0f;
+        Assert.Equal(110, Controller.Coins);
+        Assert.Equal("2", Board.Enemies.text.Value);
+        Host.Frames(5);
+        Assert.Equal(110, Controller.Coins);
+        Assert.Equal(1, fight.NumEnemiesKilled);
+    }
+}
