@@ -26,11 +26,13 @@ public static class Program
             "kit-ui" => KitUiScenario.Build,
             "kit-periphery" => KitPeripheryScenario.Build,
             "demo" => DemoScenario.Build,
+            "board-place" => BoardScenario.BuildPlacement,
+            "board-fight" => BoardScenario.BuildFight,
             _ => null,
         };
         if (scenario is null)
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo [host options]");
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|board-place|board-fight [host options]");
             return 2;
         }
         string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];

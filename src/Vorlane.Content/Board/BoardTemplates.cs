@@ -146,28 +146,31 @@ public sealed class BoardTemplates
         Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl2", lvl2);
         Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl3", lvl3);
 
+        // The charge dial with the type's icon floats over the node, the queue on a badge at its shoulder and the
+        // speed on a pill beneath, all within about a cell's width (47 to 58 pixels at 540×960), numbers at 13 or more.
         var canvasObject = new GameObject("Node Info", root.Transform, true);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvasObject.AddComponent<Billboard>();
         var info = (RectTransform)canvasObject.Transform;
-        info.SizeDelta = new Vector2(200f, 190f);
-        info.LocalScale = new Vector3(0.0075f);
-        info.LocalPosition = new Vector3(0f, 0.85f, 0f);
+        info.SizeDelta = new Vector2(116f, 130f);
+        info.LocalScale = new Vector3(0.011f);
+        info.LocalPosition = new Vector3(0f, 0.95f, 0f);
 
-        var dial = BoardUi.Rect("Charge", info, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120f, 120f));
-        BoardUi.Image(dial, BoardLook.Disc(), new Color(0.1f, 0.12f, 0.16f, 0.75f));
-        var fill = BoardUi.Fill("Charge Fill", dial);
+        var dial = BoardUi.Rect("Charge", info, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-8f, 0f), new Vector2(86f, 86f));
+        BoardUi.Image(dial, BoardLook.Disc(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
+        var fill = BoardUi.Fill("Charge Fill", dial, 1f);
         node.progressFill = BoardUi.Filled(fill, BoardLook.Ring(), BoardLook.Gold, FillMethod.Radial360, 0f);
-        var iconRect = BoardUi.Fill("Icon", dial, 14f);
+        var iconRect = BoardUi.Fill("Icon", dial, 13f);
         node.icon = BoardUi.Image(iconRect, null, Color.White);
 
-        var texts = BoardUi.Rect("Charge Info", info, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200f, 64f));
-        BoardUi.Image(texts, BoardLook.Panel9(), new Color(0.1f, 0.12f, 0.16f, 0.78f), sliced: true);
-        var count = BoardUi.Rect("Charges", texts, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(70f, 56f));
-        node.chargeInfoText = BoardUi.Text(count, 34f, Color.White, TextAnchor.MiddleLeft, "x0");
-        var speed = BoardUi.Rect("Speed", texts, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(116f, 56f));
-        node.chargeSpeedText = BoardUi.Text(speed, 34f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleRight, "0/s");
+        var texts = BoardUi.Fill("Charge Info", info);
+        var badge = BoardUi.Rect("Charges", texts, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(50f, 36f));
+        BoardUi.Image(badge, BoardLook.Bar(), BoardLook.Hex(0x3A2F6B), sliced: true);
+        node.chargeInfoText = BoardUi.Text(BoardUi.Fill("Count", badge), 28f, Color.White, TextAnchor.MiddleCenter, "x0");
+        var pill = BoardUi.Rect("Speed", texts, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(112f, 38f));
+        BoardUi.Image(pill, BoardLook.Bar(), new Color(0.08f, 0.1f, 0.14f, 0.85f), sliced: true);
+        node.chargeSpeedText = BoardUi.Text(BoardUi.Fill("Speed Text", pill), 28f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter, "0/s");
         node.chargeInfoContainer = texts;
         texts.GameObject.SetActive(false);
         return node;
@@ -277,22 +280,26 @@ public sealed class BoardTemplates
     {
         var root = new GameObject("Node Card", null, true);
         var rect = (RectTransform)root.Transform;
-        rect.SizeDelta = new Vector2(230f, 270f);
+        rect.SizeDelta = new Vector2(200f, 236f);
         var layout = root.AddComponent<LayoutElement>();
-        layout.PreferredWidth = 230f;
-        layout.PreferredHeight = 270f;
+        layout.PreferredWidth = 200f;
+        layout.PreferredHeight = 236f;
         var group = root.AddComponent<CanvasGroup>();
         BoardUi.Image(rect, BoardLook.Panel9(), new Color(0.98f, 0.97f, 0.94f, 1f), raycast: true, sliced: true);
         var edge = BoardUi.Fill("Edge", rect, 6f);
         BoardUi.Image(edge, BoardLook.Panel9(), new Color(0.9f, 0.88f, 0.83f, 1f), sliced: true);
-        var iconRect = BoardUi.Rect("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(150f, 150f));
+        var iconRect = BoardUi.Rect("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(124f, 124f));
+        iconRect.Pivot = new Vector2(0.5f, 1f);
+        iconRect.AnchoredPosition = new Vector2(0f, -18f);
         var icon = BoardUi.Image(iconRect, null, Color.White);
 
-        var price = BoardUi.Rect("Price", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(190f, 70f));
+        var price = BoardUi.Rect("Price", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(170f, 64f));
+        price.Pivot = new Vector2(0.5f, 0f);
+        price.AnchoredPosition = new Vector2(0f, 12f);
         BoardUi.Image(price, BoardLook.Panel9(), BoardLook.Ink, sliced: true);
         var coin = BoardUi.Rect("Coin", price, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(50f, 50f));
         BoardUi.Image(coin, Sprite("Coin", BoardLook.Coin), Color.White);
-        var costRect = BoardUi.Rect("Cost", price, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(112f, 64f));
+        var costRect = BoardUi.Rect("Cost", price, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 60f));
         var cost = BoardUi.Text(costRect, 48f, BoardLook.Gold, TextAnchor.MiddleRight, "0");
 
         var start = Badge(rect, "Source Badge", new Vector2(0f, 1f), BoardLook.KindColor(0), BoardLook.Glyph(0), BoardLook.Ink);

@@ -39,10 +39,19 @@ public static class LevelBoard
     }
 
     /// <summary>
-    /// Where the board stands: in front of the base's wall, in the lower part of the screen where a thumb reaches,
-    /// its cells on whole-number coordinates (7 columns, x −3 to 3; 5 rows, z −15 to −11).
+    /// Where the board stands: inside the base, between the camera and the wall, so the wall never hides it and
+    /// the troops it makes are carried over the wall; its cells are on whole-number coordinates (7 columns,
+    /// x −3 to 3; 5 rows, z −23 to −19).
     /// </summary>
-    public static readonly Vector3 Centre = new(0f, 0f, -13f);
+    public static readonly Vector3 Centre = new(0f, 0f, -21f);
+
+    /// <summary>
+    /// The camera's place for the board: near enough behind it that a cell is about 47 pixels wide at 540×960,
+    /// the board in the lower third of the screen above the cards, and the field up to the enemies' spawn in view.
+    /// </summary>
+    public static readonly Vector3 CameraPosition = new(0f, 15f, -30f);
+
+    public static readonly Vector3 CameraAngles = new(45f, 0f, 0f);
 
     public const int Columns = 7;
     public const int Rows = 5;
@@ -57,6 +66,10 @@ public static class LevelBoard
     public static Parts Build(LevelBattlefield field, BoardTemplates templates, Vector3 centre, int columns, int rows)
     {
         var controller = field.Controller;
+        // The battlefield's camera frames the field; with the board on it, it comes nearer so the board reads
+        // where a thumb reaches.
+        field.Camera.Transform.Position = CameraPosition;
+        field.Camera.Transform.Rotation = Quaternion.Euler(CameraAngles.X, CameraAngles.Y, CameraAngles.Z);
         var extents = new Vector3(columns * 0.5f, 0.5f, rows * 0.5f);
         // The area's height holds the grid height (0.7 above the ground) that every target has.
         var area = new Bounds(new Vector3(centre.X, 0.7f, centre.Z), extents * 2f);
@@ -147,6 +160,8 @@ public static class LevelBoard
     {
         var board = new GameObject("Board");
         board.Transform.Position = new Vector3(centre.X, 0f, centre.Z);
+        // The courtyard the board stands in runs on behind it, under the camera, past the field's own ground.
+        Primitive("Courtyard", board.Transform, PrimitiveMesh.Plane, new Vector3(0f, -0.005f, -6f), new Vector3(4f, 1f, 2.4f), BoardLook.Hex(0x9DB88A));
         Primitive("Slab Edge", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.06f, 0f), new Vector3(columns + 0.5f, 0.14f, rows + 0.5f), BoardLook.Hex(0xB5AE9F));
         Primitive("Slab", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(columns + 0.2f, 0.12f, rows + 0.2f), BoardLook.Stone);
         var line = BoardLook.Hex(0xC4BEB0);
@@ -171,7 +186,9 @@ public static class LevelBoard
         sell = Target(root, "Sell Target", "Sell", BoardLook.Hex(0x2E7D4F), out var priceText);
         sellPrice = priceText!;
 
-        cardsContainer = BoardUi.Rect("Cards", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(780f, 300f));
+        cardsContainer = BoardUi.Rect("Cards", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(660f, 240f));
+        cardsContainer.Pivot = new Vector2(0.5f, 0f);
+        cardsContainer.AnchoredPosition = new Vector2(0f, 16f);
         cardRow = BoardUi.Fill("Card Row", cardsContainer);
         var layout = cardRow.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 24f;
@@ -181,17 +198,20 @@ public static class LevelBoard
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
 
-        var start = Button(root, "Start Button", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(250f, 120f), BoardLook.PlayerBlue, "Start", out _);
-        var reroll = Button(root, "Reroll Button", new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(250f, 120f), BoardLook.Hex(0x6B4FA8), "Reroll", out var cost);
+        var start = Button(root, "Start Button", new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(180f, 120f), BoardLook.PlayerBlue, "Start", out _);
+        ((RectTransform)start.Transform).Pivot = new Vector2(1f, 0f);
+        var reroll = Button(root, "Reroll Button", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(180f, 120f), BoardLook.Hex(0x6B4FA8), "Reroll", out var cost);
+        ((RectTransform)reroll.Transform).Pivot = Vector2.Zero;
         rerollCost = cost!;
         return (start, reroll);
     }
 
     private static UiElement Target(RectTransform root, string name, string label, Color color, out Text? price)
     {
-        var rect = BoardUi.Rect(name, root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1000f, 330f));
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 300f);
+        // A strip along the left edge beside the board: a node dragged off the board to the left reaches it.
+        var rect = BoardUi.Rect(name, root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 290f), new Vector2(118f, 640f));
+        rect.Pivot = new Vector2(0f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, 290f);
         BoardUi.Image(rect, BoardLook.Panel9(), new Color(color.R, color.G, color.B, 0.55f), sliced: true);
         var element = rect.GameObject.AddComponent<UiElement>();
         element.scaleOnPress = false;
@@ -199,16 +219,17 @@ public static class LevelBoard
         BoardUi.Image(glow, BoardLook.Panel9(), new Color(1f, 1f, 1f, 0.35f), sliced: true);
         glow.GameObject.SetActive(false);
         rect.GameObject.AddComponent<SelectedGlow>().glow = glow.GameObject;
-        var text = BoardUi.Rect("Label", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(600f, 90f));
-        BoardUi.Text(text, 64f, Color.White, TextAnchor.MiddleCenter, label);
+        // The label reads downwards, one letter a line, so the strip stays clear of the board.
+        var text = BoardUi.Rect("Label", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, label == "Sell" ? 70f : 0f), new Vector2(110f, 400f));
+        var letters = BoardUi.Text(text, 48f, Color.White, TextAnchor.MiddleCenter, string.Join('\n', label.ToUpperInvariant().ToCharArray()));
+        letters.LineSpacing = 0.95f;
         price = null;
         if (label == "Sell")
         {
-            text.AnchoredPosition = new Vector2(-70f, 0f);
-            var coin = BoardUi.Rect("Coin", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(64f, 64f));
+            var coin = BoardUi.Rect("Coin", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(60f, 60f));
             BoardUi.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
-            var priceRect = BoardUi.Rect("Price", rect, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(160f, 90f));
-            price = BoardUi.Text(priceRect, 64f, BoardLook.Gold, TextAnchor.MiddleLeft, "0");
+            var priceRect = BoardUi.Rect("Price", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(116f, 64f));
+            price = BoardUi.Text(priceRect, 48f, BoardLook.Gold, TextAnchor.MiddleCenter, "0");
         }
         rect.GameObject.SetActive(false);
         return element;
@@ -223,7 +244,7 @@ public static class LevelBoard
         cost = null;
         if (label == "Reroll")
         {
-            var text = BoardUi.Rect("Label", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(230f, 56f));
+            var text = BoardUi.Rect("Label", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(170f, 56f));
             BoardUi.Text(text, 44f, Color.White, TextAnchor.MiddleCenter, label);
             var coin = BoardUi.Rect("Coin", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-36f, 10f), new Vector2(44f, 44f));
             coin.Pivot = new Vector2(0.5f, 0f);
@@ -251,10 +272,12 @@ public static class LevelBoard
         var enemies = enemiesRoot.GameObject.AddComponent<LevelEnemyCounterUi>();
         enemies.text = enemiesText;
 
-        var stagesRoot = BoardUi.Rect("Wave Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(560f, 120f));
-        var label = BoardUi.Rect("Wave Text", stagesRoot, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560f, 56f));
-        var waveText = BoardUi.Text(label, 46f, BoardLook.Ink, TextAnchor.MiddleCenter, "Wave 1/1");
-        var track = BoardUi.Rect("Track", stagesRoot, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(520f, 30f));
+        // Between the two top pills at the narrowest window, so neither is covered.
+        var stagesRoot = BoardUi.Rect("Wave Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(500f, 130f));
+        BoardUi.Image(stagesRoot, BoardLook.Panel9(), BoardLook.Panel, sliced: true);
+        var label = BoardUi.Rect("Wave Text", stagesRoot, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(460f, 56f));
+        var waveText = BoardUi.Text(label, 46f, Color.White, TextAnchor.MiddleCenter, "Wave 1/1");
+        var track = BoardUi.Rect("Track", stagesRoot, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(440f, 30f));
         BoardUi.Image(track, BoardLook.Bar(), BoardLook.Panel, sliced: true);
         var fill = BoardUi.Filled(BoardUi.Fill("Fill", track, 4f), BoardLook.Bar(), BoardLook.Gold, FillMethod.Horizontal, 0f);
         var markers = BoardUi.Fill("Markers", track);

@@ -79,12 +79,15 @@ public abstract class BoardTest : IDisposable
         Host.Frame();
     }
 
-    /// <summary>A node of a type placed by code on a cell (x, z) of the ground grid.</summary>
-    protected Node PlaceNode(NodeAsset type, int x, int z)
+    /// <summary>The point of a board cell: column <paramref name="x"/>, <paramref name="row"/> rows beyond the board's middle row.</summary>
+    protected static Vector3 Cell(int x, int row, float y = 0.7f) => new(LevelBoard.Centre.X + x, y, LevelBoard.Centre.Z + row);
+
+    /// <summary>A node of a type placed by code on a board cell.</summary>
+    protected Node PlaceNode(NodeAsset type, int x, int row)
     {
         var node = Object.Instantiate(Settings.nodePrefab);
         node.Asset = type;
-        node.Transform.Position = new Vector3(x, 0.7f, z);
+        node.Transform.Position = Cell(x, row);
         node.Place();
         return node;
     }

@@ -13,7 +13,7 @@ public class PlacementTests : BoardTest
     public void SellPrice_IsHalfThePriceRoundedHalfToEven(float units, int price)
     {
         Load(Level(1, 1, 100, [Barracks]));
-        var node = PlaceNode(Type("Priced", new ResourceInfo { swords = 1f }, cost: units), 0, -13);
+        var node = PlaceNode(Type("Priced", new ResourceInfo { swords = 1f }, cost: units), 0, 0);
         Assert.Equal(price, Board.Placement.GetSellPrice(node));
         node.Level = 2;
         Assert.Equal(price, Board.Placement.GetSellPrice(node));
@@ -24,7 +24,7 @@ public class PlacementTests : BoardTest
     {
         Load(Level(2, 1, 100, [Barracks]));
         StartLevel();
-        var node = PlaceNode(Forge, 0, -13);
+        var node = PlaceNode(Forge, 0, 0);
         var press = ScriptedPointer.ScreenPointOf(node.Transform.Position);
         Pointer.Press(press);
         Host.FramesUntil(() => Board.Placement.IsPickup, 40);
@@ -43,7 +43,7 @@ public class PlacementTests : BoardTest
         Load(Level(2, 1, 25, [Source]));
         StartLevel();
         var card = Board.Placement.Cards.GetAt(0);
-        Pointer.Drag(card, ScriptedPointer.ScreenPointOf(new Vector3(0f, 0f, -13f)), 8);
+        Pointer.Drag(card, ScriptedPointer.ScreenPointOf(Cell(0, 0, 0f)), 8);
         Host.Frame();
         Assert.Empty(Controller.nodes.ToList());
         Assert.Equal(25, Controller.Coins);
@@ -55,12 +55,12 @@ public class PlacementTests : BoardTest
     {
         Load(Level(2, 1, 100, [Barracks]));
         StartLevel();
-        var s = PlaceNode(Source, 0, -14);
-        var a = PlaceNode(Forge, -2, -12);
-        var b = PlaceNode(Archery, 2, -12);
+        var s = PlaceNode(Source, 0, -1);
+        var a = PlaceNode(Forge, -2, 1);
+        var b = PlaceNode(Archery, 2, 1);
         s.Connect(a);
         a.Connect(b);
-        Pointer.Drag(ScriptedPointer.ScreenPointOf(a.Transform.Position), ScriptedPointer.ScreenPointOf(new Vector3(-2f, 0.7f, -10f)), 6);
+        Pointer.Drag(ScriptedPointer.ScreenPointOf(a.Transform.Position), ScriptedPointer.ScreenPointOf(Cell(-2, 3)), 6);
         Assert.Empty(a.outputs);
         Assert.Empty(a.inputs);
         Assert.Empty(s.outputs);

@@ -25,7 +25,7 @@ public class NodeNetworkTests : BoardTest
             _ => new ResourceInfo { energy = 1f, critical = 0.15f },
         };
         Load(Level(1, 1, 100, [Barracks]));
-        var node = PlaceNode(Type(kinds, resources), 0, -13);
+        var node = PlaceNode(Type(kinds, resources), 0, 0);
         for (int i = 1; i <= level; i++)
         {
             node.Level = i;
@@ -42,7 +42,7 @@ public class NodeNetworkTests : BoardTest
     {
         Load(Level(1, 1, 100, [Barracks]));
         StartLevel();
-        var weak = PlaceNode(Type("Weak", new ResourceInfo { swords = 0.9f }), 0, -13);
+        var weak = PlaceNode(Type("Weak", new ResourceInfo { swords = 0.9f }), 0, 0);
         weak.AddCharges(3);
         Assert.Equal("x3", weak.chargeInfoText!.Value);
 
@@ -61,9 +61,9 @@ public class NodeNetworkTests : BoardTest
         var relay = Type("Troop Relay", new ResourceInfo { troops = 1f, swords = 1f });
         Load(Level(1, 3, 100, [Barracks]));
         StartLevel();
-        var s = PlaceNode(source, -2, -13);
-        var a = PlaceNode(relay, 0, -13);
-        var b = PlaceNode(Barracks, 2, -13);
+        var s = PlaceNode(source, -2, 0);
+        var a = PlaceNode(relay, 0, 0);
+        var b = PlaceNode(Barracks, 2, 0);
         s.Connect(a);
         a.Connect(b);
         Controller.StageCompleted(Board.PlaceState);
@@ -87,9 +87,9 @@ public class NodeNetworkTests : BoardTest
     {
         Load(Level(1, 1, 100, [Barracks]));
         StartLevel();
-        var s = PlaceNode(Source, 0, -13);
-        var b = PlaceNode(Forge, -2, -12);
-        var c = PlaceNode(Archery, 2, -12);
+        var s = PlaceNode(Source, 0, 0);
+        var b = PlaceNode(Forge, -2, 1);
+        var c = PlaceNode(Archery, 2, 1);
         s.Connect(b);
         s.Connect(c);
         Assert.Equal(2, s.NumOutputs);
@@ -132,9 +132,9 @@ public class NodeNetworkTests : BoardTest
     public void Connect_KeepsTheGraphInvariants()
     {
         Load(Level(1, 1, 100, [Barracks]));
-        var s = PlaceNode(Source, -2, -13);
-        var a = PlaceNode(Forge, 0, -13);
-        var b = PlaceNode(Archery, 2, -13);
+        var s = PlaceNode(Source, -2, 0);
+        var a = PlaceNode(Forge, 0, 0);
+        var b = PlaceNode(Archery, 2, 0);
         int raised = 0;
         System.Action<Node, NodeConnection> count = (_, _) => raised++;
         Node.OnConnectionsChanged += count;
@@ -154,7 +154,7 @@ public class NodeNetworkTests : BoardTest
             Assert.Single(a.inputs);
 
             // A cycle without a source upstream has no energy; a source feeding into it gives all three energy.
-            var c = PlaceNode(Forge, 0, -11);
+            var c = PlaceNode(Forge, 0, 2);
             a.RemoveConnections();
             b.RemoveConnections();
             a.Connect(b);
@@ -174,7 +174,7 @@ public class NodeNetworkTests : BoardTest
     public void Register_ANodeShownAgainIsHeldOnceAndLeavesWhenDestroyed()
     {
         Load(Level(1, 1, 100, [Barracks]));
-        var node = PlaceNode(Forge, 0, -13);
+        var node = PlaceNode(Forge, 0, 0);
         node.GameObject.SetActive(false);
         node.GameObject.SetActive(true);
         Assert.Equal(1, Controller.nodes.ToList().Count(n => n == node));
@@ -188,10 +188,10 @@ public class NodeNetworkTests : BoardTest
     {
         Load(Level(1, 1, 100, [Barracks]));
         StartLevel();
-        var s = PlaceNode(Source, 0, -13);
+        var s = PlaceNode(Source, 0, 0);
         // Eight seconds a charge: what lands on it stays queued through the test.
-        var a = PlaceNode(Type("Slow", new ResourceInfo { nuclearMissile = 1f }), -2, -12);
-        var b = PlaceNode(Archery, 2, -12);
+        var a = PlaceNode(Type("Slow", new ResourceInfo { nuclearMissile = 1f }), -2, 1);
+        var b = PlaceNode(Archery, 2, 1);
         s.Connect(a);
         Host.FramesUntil(() => Active<ResourceItem>().Count == 1);
         s.RemoveOutputs();

@@ -42,7 +42,7 @@ public class HealthBarTests : BoardTest
     public void Bar_ForAnEntityWithNoMaximum_IsHidden()
     {
         var troop = SpawnTroop();
-        var node = PlaceNode(Forge, 0, -13);
+        var node = PlaceNode(Forge, 0, 0);
         var bar = Object.Instantiate(LevelScene.Templates!.HealthBar, Board.Overlay.Transform);
         node.Entity.MaxHealth = 0f;
         bar.Entity = node.Entity;
