@@ -7,6 +7,7 @@ using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Routines;
 using Kestrow.Vorlane.Content;
 using Kestrow.Vorlane.Content.Board;
+using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Content.Scenes;
 using Kestrow.Vorlane.Content.Tutorial;
 
@@ -28,6 +29,7 @@ public abstract class TutorialTest : IDisposable
         Pointer = new ScriptedPointer(Host, Input);
         Library = ContentLibrary.Build();
         Settings = Library.Settings.settings;
+        CombatContent.Fill(Settings);
         TutorialLevel = Settings.levels[0];
         Last = default;
         RegisterLevelScene(Settings, Library, () => TutorialLevel);
