@@ -28,11 +28,14 @@ public static class Program
             "demo" => DemoScenario.Build,
             "board-place" => BoardScenario.BuildPlacement,
             "board-fight" => BoardScenario.BuildFight,
+            "tutorial-link" => TutorialScenario.BuildLink,
+            "tutorial-card" => TutorialScenario.BuildCard,
+            "tutorial-fight" => TutorialScenario.BuildFight,
             _ => null,
         };
         if (scenario is null)
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|board-place|board-fight [host options]");
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|board-place|board-fight|tutorial-link|tutorial-card|tutorial-fight [host options]");
             return 2;
         }
         string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];

@@ -52,6 +52,26 @@ public static class LevelTutorial
         public RectTransform MergeTroops { get; init; } = null!;
     }
 
+    /// <summary>The parts of the level scene built last by <see cref="RegisterLevelScene"/>, for tests and tools.</summary>
+    public static (LevelBattlefield Field, LevelBoard.Parts Board, Parts Lesson)? Last { get; private set; }
+
+    /// <summary>
+    /// Registers the level scene with the lesson in it: the battlefield, the board on it (its templates made and
+    /// published as <see cref="LevelScene.Register"/> does) and the lesson, under <see cref="GameSettings.levelScene"/>.
+    /// </summary>
+    public static void RegisterLevelScene(GameSettings settings, ContentLibrary library, Func<LevelAsset?> asset)
+    {
+        LevelScene.Register(settings, library, asset);
+        var templates = LevelScene.Templates!;
+        Kestrow.Engine.Scenes.Register(settings.levelScene, _ =>
+        {
+            var field = LevelBattlefield.Build(asset());
+            var board = LevelBoard.Build(field, templates);
+            var lesson = Build(field, settings, library);
+            Last = (field, board, lesson);
+        });
+    }
+
     /// <summary>The lesson with the library's node types (<see cref="SourceType"/>, <see cref="BowType"/>, <see cref="TroopType"/>).</summary>
     public static Parts Build(LevelBattlefield field, GameSettings settings, ContentLibrary library) =>
         Build(field, settings, library.Asset<NodeAsset>(SourceType), library.Asset<NodeAsset>(BowType), library.Asset<NodeAsset>(TroopType));
@@ -131,12 +151,12 @@ public static class LevelTutorial
     }
 
     /// <summary>
-    /// A dark rounded panel with one short instruction, centred across the screen above the board, where the eye
-    /// goes between the field and the cards. Hidden at load; the steps show and hide it.
+    /// A dark rounded panel with one short instruction, centred across the upper half of the screen: clear of the
+    /// board, of the cards and of the hand's way up from the card. Hidden at load; the steps show and hide it.
     /// </summary>
     private static RectTransform Instruction(string name, Transform parent, string value)
     {
-        var rect = Rect(name, parent, new Vector2(0.5f, 0.58f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 190f));
+        var rect = Rect(name, parent, new Vector2(0.5f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 190f));
         var panel = rect.GameObject.AddComponent<Image>();
         panel.Sprite = TutorialLook.Panel;
         panel.Type = ImageType.Sliced;

@@ -31,7 +31,6 @@ public abstract class TutorialTest : IDisposable
         Settings = Library.Settings.settings;
         CombatContent.Fill(Settings);
         TutorialLevel = Settings.levels[0];
-        Last = default;
         RegisterLevelScene(Settings, Library, () => TutorialLevel);
     }
 
@@ -49,22 +48,11 @@ public abstract class TutorialTest : IDisposable
     protected LevelController Controller => Field.Controller;
     protected Tutorial1 Tutorial => Lesson.Tutorial;
 
-    /// <summary>The parts of the level scene built last.</summary>
-    private static (LevelBattlefield Field, LevelBoard.Parts Board, LevelTutorial.Parts Lesson) Last { get; set; }
+    private static (LevelBattlefield Field, LevelBoard.Parts Board, LevelTutorial.Parts Lesson) Last => LevelTutorial.Last!.Value;
 
     /// <summary>The level scene as the game builds it: the battlefield, the board on it, and the lesson.</summary>
-    protected static void RegisterLevelScene(GameSettings settings, ContentLibrary library, Func<LevelAsset?> asset)
-    {
-        LevelScene.Register(settings, library, asset);
-        var templates = LevelScene.Templates!;
-        Scenes.Register(settings.levelScene, _ =>
-        {
-            var field = LevelBattlefield.Build(asset());
-            var board = LevelBoard.Build(field, templates);
-            var lesson = LevelTutorial.Build(field, settings, library);
-            Last = (field, board, lesson);
-        });
-    }
+    protected static void RegisterLevelScene(GameSettings settings, ContentLibrary library, Func<LevelAsset?> asset) =>
+        LevelTutorial.RegisterLevelScene(settings, library, asset);
 
     /// <summary>
     /// Loads the level scene alone, for a new player (no level completed), and starts the lesson's level as the
