@@ -72,8 +72,8 @@ public sealed class ContentLibrary
         Layers.Name();
         Icons.Build(library);
         Sounds.Build(library);
-        Attachments.Build(library);
-        PlaceholderTemplates.Build(library);
+        CombatTemplates.Build(library);
+        Board.BoardTemplates.Build(library);
         DataLoader.Load(library, dataFolder ?? DefaultDataFolder);
         _current = library;
         return library;

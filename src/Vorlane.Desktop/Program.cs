@@ -1,6 +1,7 @@
 using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Raylib;
 using Kestrow.Vorlane.Content;
+using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.Vorlane.Desktop;
 
@@ -23,11 +24,7 @@ public static class Program
         return RaylibHost.Run(options, "Vorlane", Boot);
     }
 
-    private static void Boot()
-    {
-        ContentLibrary.Build();
-        PlaceholderScene.Load();
-    }
+    private static void Boot() => BootSceneBuilder.Load(ContentLibrary.Build());
 
     // The content is built once in a headless run before any window opens, so a bad data file ends start-up
     // with its one message and nothing else on screen.

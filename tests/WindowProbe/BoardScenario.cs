@@ -3,7 +3,6 @@ using Kestrow.Engine;
 using Kestrow.Engine.Routines;
 using Kestrow.Vorlane;
 using Kestrow.Vorlane.Content;
-using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.WindowProbe;
@@ -23,7 +22,6 @@ public static class BoardScenario
         var library = ContentLibrary.Build();
         var settings = library.Settings.settings;
         GameSettings.Current = settings;
-        CombatContent.Fill(settings);
         var level = library.Asset<LevelAsset>("level-03");
         // The level files still name the library's stand-in troops; the fight uses the combat templates.
         foreach (var stage in level.levelSettings.stages)
@@ -33,7 +31,7 @@ public static class BoardScenario
                 group.prefab = settings.enemyTroopPrefab.Character!;
             }
         }
-        LevelScene.Register(settings, library, () => level);
+        LevelScene.Register(library, () => level);
         Kestrow.Engine.Scenes.LoadScene(settings.levelScene);
         new GameObject("GAME_STATE").AddComponent<GameState>();
         GameState.LevelsCompleted = 2;
@@ -76,6 +74,10 @@ public static class BoardScenario
                 source.Connect(forge);
                 source.Connect(archery);
                 forge.Connect(barracks);
+                // Merged looks: a ring at level 1, a crown at level 2.
+                forge.Level = 1;
+                archery.Level = 1;
+                archery.Level = 2;
                 if (Fight)
                 {
                     var second = Node("Energy Source", 2, -22);

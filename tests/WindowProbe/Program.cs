@@ -14,7 +14,9 @@ namespace Kestrow.WindowProbe;
 /// component and quits, so a test can check the file lands in "Recordings", upright. "kit-ui" shows
 /// kit buttons pressed by a scripted pointer and a label following a moving cube. "kit-periphery" shows
 /// the kit's tabs, spotlight mask, joystick, overhead bar and coin bursts flying to a counter. "demo" shows
-/// the engine's primitives, effects, physics and a test canvas.
+/// the engine's primitives, effects, physics and a test canvas. "fight" shows a battle in progress on the
+/// level's battlefield. "board-place" and "board-fight" show the board during a card drag and during a fight. The "flow-" scenarios show
+/// the game's loading view, menu tabs and end views.
 /// </summary>
 public static class Program
 {
@@ -26,8 +28,15 @@ public static class Program
             "kit-ui" => KitUiScenario.Build,
             "kit-periphery" => KitPeripheryScenario.Build,
             "demo" => DemoScenario.Build,
+            "fight" => FightScenario.Build,
             "board-place" => BoardScenario.BuildPlacement,
             "board-fight" => BoardScenario.BuildFight,
+            "flow-loading" => FlowScenario.BuildLoading,
+            "flow-play" => FlowScenario.BuildPlay,
+            "flow-skills" => FlowScenario.BuildSkills,
+            "flow-upgrades" => FlowScenario.BuildUpgrades,
+            "flow-win" => FlowScenario.BuildWin,
+            "flow-fail" => FlowScenario.BuildFail,
             "tutorial-link" => TutorialScenario.BuildLink,
             "tutorial-card" => TutorialScenario.BuildCard,
             "tutorial-fight" => TutorialScenario.BuildFight,
@@ -35,7 +44,7 @@ public static class Program
         };
         if (scenario is null)
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|board-place|board-fight|tutorial-link|tutorial-card|tutorial-fight [host options]");
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|fight|board-place|board-fight|flow-loading|flow-play|flow-skills|flow-upgrades|flow-win|flow-fail|tutorial-link|tutorial-card|tutorial-fight [host options]");
             return 2;
         }
         string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];

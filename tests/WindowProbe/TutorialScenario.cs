@@ -4,7 +4,6 @@ using Kestrow.Engine.Routines;
 using Kestrow.Vorlane;
 using Kestrow.Vorlane.Content;
 using Kestrow.Vorlane.Content.Board;
-using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Content.Tutorial;
 
 namespace Kestrow.WindowProbe;
@@ -35,13 +34,13 @@ public static class TutorialScenario
         var library = ContentLibrary.Build();
         var settings = library.Settings.settings;
         GameSettings.Current = settings;
-        CombatContent.Fill(settings);
         var level = settings.levels[0];
-        LevelTutorial.RegisterLevelScene(settings, library, () => level);
+        Kestrow.Vorlane.Content.Scenes.LevelScene.Register(library, () => level);
         Kestrow.Engine.Scenes.LoadScene(settings.levelScene);
         new GameObject("GAME_STATE").AddComponent<GameState>();
         GameState.LevelsCompleted = 0;
-        var (field, board, lesson) = LevelTutorial.Last!.Value;
+        var (field, board) = Kestrow.Vorlane.Content.Scenes.LevelScene.Last!.Value;
+        var lesson = LevelTutorial.Last!;
         field.Controller.asset = level;
         Routine.Run(field.Controller.StartLevel());
 

@@ -29,6 +29,10 @@ public abstract class Component : Object
     internal ulong _enableSerial;
     internal readonly int[] _updateSlots = [-1, -1, -1];
     internal int _startSlot = -1;
+    private ComponentTypeInfo? _typeInfo;
+
+    /// <summary>The facts of this component's type, looked up once per instance.</summary>
+    internal ComponentTypeInfo TypeInfo => _typeInfo ??= TypeInfoCache.Get(GetType());
 
     /// <summary>The object this component is attached to; readable after destruction.</summary>
     public GameObject GameObject => _gameObject;
@@ -79,9 +83,10 @@ public abstract class Component : Object
 
     /// <summary>
     /// Runs one lifecycle handler for the engine. An exception ends that handler only: it is logged and
-    /// the frame goes on, so one faulty script never stops the others.
+    /// the frame goes on, so one faulty script never stops the others. The trigger handlers take the
+    /// other collider as <paramref name="other"/>.
     /// </summary>
-    internal void Invoke(Hook hook)
+    internal void Invoke(Hook hook, Object? other = null)
     {
         try
         {
@@ -97,6 +102,9 @@ public abstract class Component : Object
                 case Hook.OnDestroy: OnDestroy(); break;
                 case Hook.EngineEnable: EngineEnable(); break;
                 case Hook.EngineDisable: EngineDisable(); break;
+                case Hook.OnTriggerEnter: OnTriggerEnter((Collider)other!); break;
+                case Hook.OnTriggerExit: OnTriggerExit((Collider)other!); break;
+                case Hook.OnTriggerEnter2D: OnTriggerEnter2D((Collider2D)other!); break;
             }
         }
         catch (Exception e)
@@ -104,12 +112,6 @@ public abstract class Component : Object
             Log.Exception(e);
         }
     }
-
-    internal void InvokeOnTriggerEnter(Collider other) => OnTriggerEnter(other);
-
-    internal void InvokeOnTriggerExit(Collider other) => OnTriggerExit(other);
-
-    internal void InvokeOnTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
 
     /// <summary>
     /// Engine parts register here (cameras, colliders, renderers) before any script handler of the
@@ -134,6 +136,9 @@ internal enum Hook
     OnDestroy,
     EngineEnable,
     EngineDisable,
+    OnTriggerEnter,
+    OnTriggerExit,
+    OnTriggerEnter2D,
 }
 
 /// <summary>A component with an enabled flag; disabling it runs its disable handler while the object stays active.</summary>

@@ -141,7 +141,7 @@ internal sealed class Destroyer
         _sortBuffer.Clear();
         for (int i = start; i < components.Count; i++)
         {
-            _sortBuffer.Add((TypeInfoCache.Get(components[i].GetType()).Order, i, components[i]));
+            _sortBuffer.Add((components[i].TypeInfo.Order, i, components[i]));
         }
         _sortBuffer.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
         for (int i = 0; i < _sortBuffer.Count; i++)

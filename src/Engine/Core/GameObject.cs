@@ -111,7 +111,7 @@ public sealed class GameObject : Object
 
     private void Attach(Component component)
     {
-        var required = TypeInfoCache.Get(component.GetType()).Required;
+        var required = component.TypeInfo.Required;
         for (int i = 0; i < required.Length; i++)
         {
             if (!HasComponent(required[i]))

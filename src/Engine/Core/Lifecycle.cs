@@ -115,7 +115,7 @@ internal sealed class Lifecycle
             {
                 var component = components[c];
                 SyncEngine(component);
-                batch.Add(new BatchEntry(component, TypeInfoCache.Get(component.GetType()).Order, sequence++));
+                batch.Add(new BatchEntry(component, component.TypeInfo.Order, sequence++));
             }
         }
         batch.Sort(s_byOrderThenSequence);
@@ -177,7 +177,7 @@ internal sealed class Lifecycle
                 var component = components[c];
                 if (component._enabledState || component._engineLive)
                 {
-                    batch.Add(new BatchEntry(component, TypeInfoCache.Get(component.GetType()).Order, sequence++));
+                    batch.Add(new BatchEntry(component, component.TypeInfo.Order, sequence++));
                 }
             }
         }

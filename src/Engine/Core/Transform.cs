@@ -19,11 +19,16 @@ public enum Space
 /// </summary>
 public class Transform : Component
 {
-    /// <summary>Bumped by every change of any local placement or parent, so physics knows when its
-    /// cached world shapes may be stale.</summary>
-    internal static uint s_changeVersion;
-
     internal Transform? _parent;
+
+    /// <summary>
+    /// Colliders registered with physics on this object and its descendants. Only a placement change
+    /// under a collider tells physics, so moving UI or scenery without colliders costs it nothing.
+    /// </summary>
+    internal int _colliderTally;
+
+    /// <summary>Set while physics holds this transform in its list of moved ones.</summary>
+    internal bool _physicsQueued;
     internal readonly List<Transform> _children = new(0);
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -165,7 +170,7 @@ public class Transform : Component
             var parentScale = parent is null ? Vector3.One : parent.LossyScale;
             LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
-        s_changeVersion++;
+        PlacementChanged();
         World.Current.Lifecycle.Refresh(_gameObject);
     }
 
@@ -173,18 +178,48 @@ public class Transform : Component
     {
         _parent = parent;
         parent._children.Add(this);
+        if (_colliderTally > 0)
+        {
+            for (var t = parent; t is not null; t = t._parent)
+            {
+                t._colliderTally += _colliderTally;
+            }
+            PlacementChanged();
+        }
     }
 
     internal void Detach()
     {
         if (_parent is not null)
         {
-            _parent._children.Remove(this);
+            if (_colliderTally > 0)
+            {
+                for (var t = _parent; t is not null; t = t._parent)
+                {
+                    t._colliderTally -= _colliderTally;
+                }
+                PlacementChanged();
+            }
+            RemoveFromEnd(_parent._children, this);
             _parent = null;
         }
         else
         {
-            _gameObject._scene.Roots.Remove(_gameObject);
+            RemoveFromEnd(_gameObject._scene.Roots, _gameObject);
+        }
+    }
+
+    // Finds the item by identity from the end, where recently attached children and roots are (a pool hands out
+    // its latest parked instance), and keeps the order of the rest.
+    internal static void RemoveFromEnd<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
         }
     }
 
@@ -205,7 +240,7 @@ public class Transform : Component
         set
         {
             _localPosition = value;
-            s_changeVersion++;
+            PlacementChanged();
         }
     }
 
@@ -215,7 +250,7 @@ public class Transform : Component
         set
         {
             _localRotation = NormalizeSafe(value);
-            s_changeVersion++;
+            PlacementChanged();
         }
     }
 
@@ -225,7 +260,16 @@ public class Transform : Component
         set
         {
             _localScale = value;
-            s_changeVersion++;
+            PlacementChanged();
+        }
+    }
+
+    /// <summary>Tells physics once, until it next looks, that the colliders below may have moved.</summary>
+    private void PlacementChanged()
+    {
+        if (_colliderTally > 0 && !_physicsQueued)
+        {
+            World.Current.Physics.TransformMoved(this);
         }
     }
 

@@ -26,7 +26,7 @@ internal sealed class UpdateRunner
 
     internal void Register(Component component)
     {
-        var info = TypeInfoCache.Get(component.GetType());
+        var info = component.TypeInfo;
         if (info.OverridesFixedUpdate)
         {
             _phases[FixedPhase].Add(component, info.Order);
@@ -117,7 +117,7 @@ internal sealed class UpdateRunner
     {
         public int Compare(Component? x, Component? y)
         {
-            int byOrder = TypeInfoCache.Get(x!.GetType()).Order.CompareTo(TypeInfoCache.Get(y!.GetType()).Order);
+            int byOrder = x!.TypeInfo.Order.CompareTo(y!.TypeInfo.Order);
             return byOrder != 0 ? byOrder : x._enableSerial.CompareTo(y._enableSerial);
         }
     }
@@ -172,7 +172,7 @@ internal sealed class UpdateRunner
 
         internal void Remove(Component component)
         {
-            var bucket = FindBucket(TypeInfoCache.Get(component.GetType()).Order);
+            var bucket = FindBucket(component.TypeInfo.Order);
             int slot = component._updateSlots[_phase];
             component._updateSlots[_phase] = -1;
             if (bucket is null || slot < 0 || slot >= bucket.Count || !ReferenceEquals(bucket.Entries[slot].Component, component))

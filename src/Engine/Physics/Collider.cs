@@ -19,6 +19,8 @@ public abstract class Collider : Behaviour
     internal WorldShape _shape;
     internal int _index = -1;
     internal int _stamp;
+    internal int _gridItem = -1;
+    internal bool _stale;
     internal Rigidbody? _body;
 
     /// <summary>A trigger reports contacts and is hit by queries that include triggers, but never blocks a body.</summary>
@@ -65,8 +67,8 @@ public abstract class Collider : Behaviour
 
     internal override void EngineDisable() => World.Current.Physics.Remove(this);
 
-    /// <summary>Geometry changes reach queries made before the next transform change.</summary>
-    protected static void GeometryChanged() => World.Current.Physics.MarkDirty();
+    /// <summary>Geometry changes reach the next query, with or without a transform change.</summary>
+    protected void GeometryChanged() => World.Current.Physics.MarkStale(this);
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -15,7 +15,10 @@ internal enum ShapeKind : byte
 /// <summary>A collider's shape in world space, taken from its transform when physics last looked.</summary>
 internal struct WorldShape
 {
-    public ShapeKind Kind;
+    // Bounds first, then what a ball or capsule test reads: a broad-phase pass touches only the front.
+    public Vector3 Min;
+
+    public Vector3 Max;
 
     /// <summary>Capsule: segment start. Box: centre.</summary>
     public Vector3 A;
@@ -25,13 +28,11 @@ internal struct WorldShape
 
     public float Radius;
 
+    public ShapeKind Kind;
+
     public Quaternion Rotation;
 
     public Vector3 HalfExtents;
-
-    public Vector3 Min;
-
-    public Vector3 Max;
 
     public static WorldShape Capsule(Vector3 a, Vector3 b, float radius)
     {
@@ -161,14 +162,19 @@ internal static class Geometry
         {
             return ClosestOnBox(shape, p);
         }
-        var q = ClosestOnSegment(p, shape.A, shape.B);
-        var d = p - q;
+        return ClosestOnBall(ClosestOnSegment(p, shape.A, shape.B), shape.Radius, p);
+    }
+
+    /// <summary>The point of a ball nearest to p; a point inside is returned unchanged.</summary>
+    public static Vector3 ClosestOnBall(Vector3 centre, float radius, Vector3 p)
+    {
+        var d = p - centre;
         float distanceSquared = d.LengthSquared();
-        if (distanceSquared <= shape.Radius * shape.Radius)
+        if (distanceSquared <= radius * radius)
         {
             return p;
         }
-        return q + d * (shape.Radius / MathF.Sqrt(distanceSquared));
+        return centre + d * (radius / MathF.Sqrt(distanceSquared));
     }
 
     /// <summary>
@@ -243,8 +249,21 @@ internal static class Geometry
         {
             return DistanceSquaredToBox(shape, centre) <= radius * radius;
         }
-        float reach = shape.Radius + radius;
-        return Vector3.DistanceSquared(ClosestOnSegment(centre, shape.A, shape.B), centre) <= reach * reach;
+        return SphereMeetsCapsule(shape.A, shape.B, shape.Radius, centre, radius);
+    }
+
+    public static bool SphereMeetsCapsule(Vector3 a, Vector3 b, float capsuleRadius, Vector3 centre, float radius) =>
+        SphereMeetsBall(ClosestOnSegment(centre, a, b), capsuleRadius, centre, radius);
+
+    /// <summary>A capsule whose segment is this short is a ball around <c>a</c> (<see cref="ClosestOnSegment"/> answers <c>a</c>).</summary>
+    public static bool IsBall(Vector3 a, Vector3 b) => (b - a).LengthSquared() < Tiny;
+
+    public static bool SphereMeetsBall(Vector3 ball, float ballRadius, Vector3 centre, float radius)
+    {
+        // Spelled out: a dot-product instruction is slow on some processors, and the queries run this most.
+        float x = ball.X - centre.X, y = ball.Y - centre.Y, z = ball.Z - centre.Z;
+        float reach = ballRadius + radius;
+        return x * x + y * y + z * z <= reach * reach;
     }
 
     public static bool Overlaps(in WorldShape a, in WorldShape b)

@@ -6,14 +6,15 @@ using Kestrow.Engine.Maths;
 namespace Kestrow.Engine.Physics;
 
 /// <summary>
-/// Rigidbody integration, solid contacts and trigger contacts of one fixed step, and the queries.
-/// <para>Trigger messages of a step go out after integration and contact resolution: first the exits
-/// of pairs dropped since the last step (a collider disabled, deactivated or destroyed: only the side
-/// still live hears it), then enters, then exits, each in pair order (lower instance id first; within
-/// a pair the lower side's object hears first). A side receives a message only while its collider is
-/// live and its object active, checked before every component's call.</para>
+/// Rigidbody integration, solid contacts and trigger contacts of one fixed step, and the queries. This
+/// part holds the registry, the bodies and their integration and solid contacts, and the tracking of
+/// moved colliders; the 3D triggers, the 2D triggers and the queries have a file each.
+/// <para>A collider's world shape is cached. A placement change of a transform with colliders below
+/// it queues that transform (see <see cref="Transform._colliderTally"/>); before physics next looks,
+/// only the colliders under the queued transforms, and those whose own geometry changed, are
+/// recomputed and moved in the query grid. The step's pair hash is rebuilt only when one did.</para>
 /// </summary>
-internal sealed class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     private const int SolverIterations = 4;
 
@@ -23,25 +24,15 @@ internal sealed class PhysicsSystem
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider2D> _colliders2D = new();
     private readonly int[] _ignoredLayers = new int[LayerMask.LayerCount];
     private readonly SpatialHash _hash = new();
-    private readonly PairTracker<Collider> _pairs = new();
-    private readonly PairTracker<Collider2D> _pairs2D = new();
-    private readonly List<PairTracker<Collider>.Pair> _began = new();
-    private readonly List<PairTracker<Collider>.Pair> _ended = new();
-    private readonly List<PairTracker<Collider2D>.Pair> _began2D = new();
-    private readonly List<TriggerMessage> _pendingExits = new();
-    private readonly List<TriggerMessage> _messages = new();
+    private readonly QueryGrid _grid = new();
     private readonly List<Collider> _nearby = new();
     private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Transform> _movedTransforms = new();
+    private readonly List<Collider> _stale = new();
     private PairInfo[] _info = new PairInfo[64];
-    private PairInfo[] _entryInfo = new PairInfo[256];
-    private Collider[] _found = new Collider[64];
-    private int[] _foundKeys = new int[64];
-    private RaycastHit[] _hits = new RaycastHit[64];
-    private bool _dirty = true;
-    private uint _builtVersion;
+    private bool _hashStale = true;
     private int _stamp;
 
     internal PhysicsSystem(World world)
@@ -54,26 +45,6 @@ internal sealed class PhysicsSystem
     internal bool QueriesHitTriggers = true;
 
     internal int ColliderCount => _colliders.Count;
-
-    /// <summary>
-    /// What the pair pass needs of a collider, packed contiguously by slot so that pass never chases
-    /// object references for pairs that cannot touch.
-    /// </summary>
-    private struct PairInfo
-    {
-        public Vector3 Min;
-        public Vector3 Max;
-        public int Layer;
-        public int ObjectId;
-        public int BodyId;
-        public int CellX;
-        public int CellZ;
-        public bool IsTrigger;
-    }
-
-    private readonly record struct TriggerMessage(Collider A, Collider B, bool ToA, bool ToB, bool Enter);
-
-    internal void MarkDirty() => _dirty = true;
 
     internal void IgnoreLayerCollision(int a, int b, bool ignore)
     {
@@ -103,7 +74,13 @@ internal sealed class PhysicsSystem
         collider._index = _colliders.Count;
         _colliders.Add(collider);
         AttachToBody(collider);
-        _dirty = true;
+        for (var t = collider.Transform; t is not null; t = t._parent)
+        {
+            t._colliderTally++;
+        }
+        collider._shape = collider.ComputeShape();
+        collider._gridItem = _grid.Add(collider, collider._shape);
+        _hashStale = true;
     }
 
     internal void Remove(Collider collider)
@@ -119,36 +96,32 @@ internal sealed class PhysicsSystem
         moved._index = index;
         _colliders.RemoveAt(last);
         collider._index = -1;
+        for (var t = collider.Transform; t is not null; t = t._parent)
+        {
+            t._colliderTally--;
+        }
+        _grid.Remove(collider._gridItem);
+        collider._gridItem = -1;
         SetBody(collider, null);
         DropPairs(collider);
-        _dirty = true;
-    }
-
-    private void DropPairs(Collider collider)
-    {
-        _began.Clear();
-        _pairs.Drop(collider, _began);
-        for (int i = 0; i < _began.Count; i++)
-        {
-            var pair = _began[i];
-            bool gone = ReferenceEquals(pair.A, collider);
-            _pendingExits.Add(new TriggerMessage(pair.A, pair.B, !gone, gone, Enter: false));
-        }
-        _began.Clear();
+        _hashStale = true;
     }
 
     internal void Add(Rigidbody body)
     {
         body._live = true;
         _bodies.Add(body);
-        var transform = body.Transform;
-        for (int i = 0; i < _colliders.Count; i++)
+        // Only the body's own hierarchy can hold colliders it takes over; live ones are registered already.
+        _bodyColliders.Clear();
+        body.GameObject.GetComponentsInChildren(true, _bodyColliders);
+        for (int i = 0; i < _bodyColliders.Count; i++)
         {
-            if (_colliders[i].Transform.IsChildOf(transform))
+            if (_bodyColliders[i]._index >= 0)
             {
-                AttachToBody(_colliders[i]);
+                AttachToBody(_bodyColliders[i]);
             }
         }
+        _bodyColliders.Clear();
     }
 
     internal void Remove(Rigidbody body)
@@ -198,27 +171,6 @@ internal sealed class PhysicsSystem
         body?._colliders.Add(collider);
     }
 
-    internal void Add(Collider2D collider)
-    {
-        collider._index = _colliders2D.Count;
-        _colliders2D.Add(collider);
-    }
-
-    internal void Remove(Collider2D collider)
-    {
-        if (collider._index < 0)
-        {
-            return;
-        }
-        _colliders2D.Remove(collider);
-        for (int i = 0; i < _colliders2D.Count; i++)
-        {
-            _colliders2D[i]._index = i;
-        }
-        collider._index = -1;
-        _pairs2D.Drop(collider, null);
-    }
-
     // ---- The fixed step -----------------------------------------------------------------------
 
     internal void FixedStep()
@@ -226,6 +178,10 @@ internal sealed class PhysicsSystem
         float dt = _world.Time.FixedDeltaTime;
         bool anyDynamic = Integrate(dt);
         Refresh();
+        if (_hashStale)
+        {
+            RebuildHash();
+        }
         if (anyDynamic)
         {
             Solve();
@@ -267,18 +223,78 @@ internal sealed class PhysicsSystem
         return anyDynamic;
     }
 
-    /// <summary>Brings the cached world shapes and the hash up to date when any transform or collider changed.</summary>
+    // ---- Moved colliders -----------------------------------------------------------------------
+
+    /// <summary>A transform with colliders below it changed its placement or parent.</summary>
+    internal void TransformMoved(Transform transform)
+    {
+        transform._physicsQueued = true;
+        _movedTransforms.Add(transform);
+    }
+
+    /// <summary>The collider's world shape must be taken again before physics next looks.</summary>
+    internal void MarkStale(Collider collider)
+    {
+        if (!collider._stale && collider._index >= 0)
+        {
+            collider._stale = true;
+            _stale.Add(collider);
+        }
+    }
+
+    /// <summary>Brings the world shapes of moved colliders, and the query grid, up to date.</summary>
     private void Refresh()
     {
-        if (!_dirty && _builtVersion == Transform.s_changeVersion)
+        var moved = _movedTransforms;
+        if (moved.Count > 0)
+        {
+            for (int i = 0; i < moved.Count; i++)
+            {
+                var transform = moved[i];
+                transform._physicsQueued = false;
+                MarkSubtreeStale(transform);
+            }
+            moved.Clear();
+        }
+        var stale = _stale;
+        if (stale.Count == 0)
         {
             return;
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < stale.Count; i++)
         {
-            _colliders[i]._shape = _colliders[i].ComputeShape();
+            var collider = stale[i];
+            collider._stale = false;
+            if (collider._index < 0)
+            {
+                continue;
+            }
+            collider._shape = collider.ComputeShape();
+            _grid.Move(collider._gridItem, collider._shape);
         }
-        RebuildHash();
+        stale.Clear();
+        _hashStale = true;
+    }
+
+    private void MarkSubtreeStale(Transform transform)
+    {
+        if (transform._colliderTally == 0)
+        {
+            return;
+        }
+        var components = transform._gameObject._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider)
+            {
+                MarkStale(collider);
+            }
+        }
+        var children = transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            MarkSubtreeStale(children[i]);
+        }
     }
 
     private void RebuildHash()
@@ -298,8 +314,7 @@ internal sealed class PhysicsSystem
             _info[i].CellZ = _hash.MinZ(i);
         }
         _hash.Seal();
-        _dirty = false;
-        _builtVersion = Transform.s_changeVersion;
+        _hashStale = false;
     }
 
     /// <summary>Pushes dynamic bodies out of what they touch and takes away the velocity into each contact.</summary>
@@ -455,395 +470,5 @@ internal sealed class PhysicsSystem
                 }
             }
         }
-    }
-
-    // ---- Trigger contacts ---------------------------------------------------------------------
-
-    private void Triggers()
-    {
-        // Flags may change without touching geometry, so they are copied every step, in slot order.
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var collider = _colliders[i];
-            ref var info = ref _info[i];
-            info.IsTrigger = collider.IsTrigger;
-            info.Layer = collider._gameObject.Layer;
-            info.ObjectId = collider._gameObject.GetInstanceID();
-            info.BodyId = collider._body is null ? 0 : collider._body.GetInstanceID();
-        }
-        int entries = _hash.EntryCount;
-        if (_entryInfo.Length < entries)
-        {
-            _entryInfo = new PairInfo[Math.Max(entries, _entryInfo.Length * 2)];
-        }
-        for (int e = 0; e < entries; e++)
-        {
-            _entryInfo[e] = _info[_hash.EntryItem(e)];
-        }
-        _pairs.Begin();
-        var used = _hash.UsedSlots;
-        for (int s = 0; s < used.Count; s++)
-        {
-            int slot = used[s];
-            int start = _hash.SlotStart(slot), end = start + _hash.SlotCount(slot);
-            int cellX = _hash.SlotX(slot), cellZ = _hash.SlotZ(slot);
-            for (int e1 = start; e1 < end; e1++)
-            {
-                ref var a = ref _entryInfo[e1];
-                for (int e2 = e1 + 1; e2 < end; e2++)
-                {
-                    ref var b = ref _entryInfo[e2];
-                    // A pair sharing several cells is tested only in the first of them.
-                    if (Math.Max(a.CellX, b.CellX) == cellX && Math.Max(a.CellZ, b.CellZ) == cellZ)
-                    {
-                        TestPair(ref a, ref b, _hash.EntryItem(e1), _hash.EntryItem(e2));
-                    }
-                }
-            }
-        }
-        var large = _hash.Large;
-        for (int l = 0; l < large.Count; l++)
-        {
-            int i = large[l];
-            for (int j = 0; j < _colliders.Count; j++)
-            {
-                if (j != i && (!_hash.IsLarge(j) || j > i))
-                {
-                    TestPair(ref _info[i], ref _info[j], i, j);
-                }
-            }
-        }
-        _began.Clear();
-        _ended.Clear();
-        _pairs.End(_began, _ended);
-
-        _messages.Clear();
-        _messages.AddRange(_pendingExits);
-        _pendingExits.Clear();
-        for (int i = 0; i < _began.Count; i++)
-        {
-            _messages.Add(new TriggerMessage(_began[i].A, _began[i].B, true, true, Enter: true));
-        }
-        for (int i = 0; i < _ended.Count; i++)
-        {
-            _messages.Add(new TriggerMessage(_ended[i].A, _ended[i].B, true, true, Enter: false));
-        }
-        _began.Clear();
-        _ended.Clear();
-        for (int i = 0; i < _messages.Count; i++)
-        {
-            var message = _messages[i];
-            if (message.ToA && Receives(message.A))
-            {
-                Send(message.A._gameObject, message.B, message.Enter);
-            }
-            if (message.ToB && Receives(message.B))
-            {
-                Send(message.B._gameObject, message.A, message.Enter);
-            }
-        }
-        _messages.Clear();
-    }
-
-    private void TestPair(ref PairInfo a, ref PairInfo b, int i, int j)
-    {
-        if ((!a.IsTrigger && !b.IsTrigger) || a.ObjectId == b.ObjectId || (a.BodyId != 0 && a.BodyId == b.BodyId)
-            || a.Min.X > b.Max.X || a.Max.X < b.Min.X || a.Min.Y > b.Max.Y || a.Max.Y < b.Min.Y || a.Min.Z > b.Max.Z || a.Max.Z < b.Min.Z
-            || !LayersCollide(a.Layer, b.Layer))
-        {
-            return;
-        }
-        var first = _colliders[i];
-        var second = _colliders[j];
-        if (Geometry.Overlaps(first._shape, second._shape))
-        {
-            _pairs.Add(first, second);
-        }
-    }
-
-    private static bool Receives(Collider collider) => collider._index >= 0 && !collider._destroyed && collider._gameObject._activeInHierarchy;
-
-    private static void Send(GameObject go, Collider other, bool enter)
-    {
-        var components = go._components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (go._destroyed || !go._activeInHierarchy)
-            {
-                return;
-            }
-            var component = components[i];
-            if (component._destroyed)
-            {
-                continue;
-            }
-            try
-            {
-                if (enter)
-                {
-                    component.InvokeOnTriggerEnter(other);
-                }
-                else
-                {
-                    component.InvokeOnTriggerExit(other);
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-    }
-
-    /// <summary>Sweep along x over the plane colliders, kept sorted by their left edge between steps.</summary>
-    private void Triggers2D()
-    {
-        var list = _colliders2D;
-        if (list.Count == 0 && _pairs2D.Count == 0)
-        {
-            return;
-        }
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].Refresh();
-        }
-        for (int i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j]._min.X > item._min.X)
-            {
-                list[j + 1] = list[j];
-                list[j + 1]._index = j + 1;
-                j--;
-            }
-            list[j + 1] = item;
-            item._index = j + 1;
-        }
-        _pairs2D.Begin();
-        for (int i = 0; i < list.Count; i++)
-        {
-            var a = list[i];
-            for (int j = i + 1; j < list.Count && list[j]._min.X <= a._max.X; j++)
-            {
-                var b = list[j];
-                if ((a.IsTrigger || b.IsTrigger) && !ReferenceEquals(a._gameObject, b._gameObject)
-                    && LayersCollide(a._gameObject.Layer, b._gameObject.Layer) && Collider2D.Overlaps(a, b))
-                {
-                    _pairs2D.Add(a, b);
-                }
-            }
-        }
-        _began2D.Clear();
-        _pairs2D.End(_began2D, null);
-        for (int i = 0; i < _began2D.Count; i++)
-        {
-            var pair = _began2D[i];
-            if (Receives2D(pair.A))
-            {
-                Send2D(pair.A._gameObject, pair.B);
-            }
-            if (Receives2D(pair.B))
-            {
-                Send2D(pair.B._gameObject, pair.A);
-            }
-        }
-        _began2D.Clear();
-    }
-
-    private static bool Receives2D(Collider2D collider) => collider._index >= 0 && !collider._destroyed && collider._gameObject._activeInHierarchy;
-
-    private static void Send2D(GameObject go, Collider2D other)
-    {
-        var components = go._components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (go._destroyed || !go._activeInHierarchy)
-            {
-                return;
-            }
-            var component = components[i];
-            if (component._destroyed)
-            {
-                continue;
-            }
-            try
-            {
-                component.InvokeOnTriggerEnter2D(other);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-    }
-
-    // ---- Queries ------------------------------------------------------------------------------
-
-    private bool HitsTriggers(QueryTriggerInteraction triggers) =>
-        triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
-
-    private static bool Accepts(Collider collider, int layerMask, bool hitTriggers) =>
-        (layerMask & (1 << collider._gameObject.Layer)) != 0 && (hitTriggers || !collider.IsTrigger);
-
-    internal int OverlapSphere(Vector3 centre, float radius, Collider[] results, int layerMask, QueryTriggerInteraction triggers)
-    {
-        if (results.Length == 0 || !(radius >= 0f))
-        {
-            return 0;
-        }
-        Refresh();
-        bool hitTriggers = HitsTriggers(triggers);
-        var reach = new Vector3(radius);
-        Gather(centre - reach, centre + reach, _nearby);
-        int count = 0;
-        var min = centre - reach;
-        var max = centre + reach;
-        for (int i = 0; i < _nearby.Count; i++)
-        {
-            var collider = _nearby[i];
-            ref var shape = ref collider._shape;
-            if (!Accepts(collider, layerMask, hitTriggers) || shape.Min.X > max.X || shape.Max.X < min.X || shape.Min.Y > max.Y
-                || shape.Max.Y < min.Y || shape.Min.Z > max.Z || shape.Max.Z < min.Z || !Geometry.SphereOverlaps(shape, centre, radius))
-            {
-                continue;
-            }
-            if (count == _found.Length)
-            {
-                Array.Resize(ref _found, count * 2);
-                Array.Resize(ref _foundKeys, count * 2);
-            }
-            _found[count] = collider;
-            _foundKeys[count] = collider.GetInstanceID();
-            count++;
-        }
-        _nearby.Clear();
-        _foundKeys.AsSpan(0, count).Sort(_found.AsSpan(0, count));
-        int written = Math.Min(count, results.Length);
-        Array.Copy(_found, results, written);
-        Array.Clear(_found, 0, count);
-        return written;
-    }
-
-    internal bool CastNearest(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
-    {
-        int count = Cast(origin, direction, radius, maxDistance, layerMask, triggers);
-        hit = count > 0 ? _hits[0] : default;
-        Array.Clear(_hits, 0, count);
-        return count > 0;
-    }
-
-    internal int CastAll(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggerInteraction triggers, RaycastHit[] results)
-    {
-        int count = Cast(origin, direction, radius, maxDistance, layerMask, triggers);
-        int written = Math.Min(count, results.Length);
-        Array.Copy(_hits, results, written);
-        Array.Clear(_hits, 0, count);
-        return written;
-    }
-
-    /// <summary>Fills the hit scratch, nearest first and ties in creation order; returns the count.</summary>
-    private int Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
-    {
-        direction = direction.Normalized;
-        bool sphere = radius > 0f;
-        if (!(maxDistance >= 0f) || !(radius >= 0f) || (direction == Vector3.Zero && !(sphere && maxDistance == 0f)))
-        {
-            return 0;
-        }
-        Refresh();
-        bool hitTriggers = HitsTriggers(triggers);
-        if (maxDistance == 0f || !float.IsFinite(maxDistance))
-        {
-            // Overlap-sized casts use the hash; long and endless ones visit every collider through its bounds.
-            if (maxDistance == 0f)
-            {
-                var reach = new Vector3(radius);
-                Gather(origin - reach, origin + reach, _nearby);
-            }
-            else
-            {
-                _nearby.Clear();
-                _nearby.AddRange(_colliders);
-            }
-        }
-        else
-        {
-            var reach = new Vector3(radius);
-            var end = origin + direction * maxDistance;
-            Gather(Vector3.Min(origin, end) - reach, Vector3.Max(origin, end) + reach, _nearby);
-        }
-        int count = 0;
-        for (int i = 0; i < _nearby.Count; i++)
-        {
-            var collider = _nearby[i];
-            if (!Accepts(collider, layerMask, hitTriggers))
-            {
-                continue;
-            }
-            ref var shape = ref collider._shape;
-            RaycastHit hit;
-            if (sphere)
-            {
-                if (!BoundsMeetCast(shape, origin, direction, maxDistance, radius))
-                {
-                    continue;
-                }
-                if (Geometry.SphereOverlaps(shape, origin, radius))
-                {
-                    hit = new RaycastHit(collider, Geometry.ClosestPoint(shape, origin), -direction, 0f);
-                }
-                else if (maxDistance > 0f && Geometry.SphereCast(shape, origin, radius, direction, maxDistance, out float distance))
-                {
-                    var centre = origin + direction * distance;
-                    var point = Geometry.ClosestPoint(shape, centre);
-                    var normal = (centre - point).Normalized;
-                    hit = new RaycastHit(collider, point, normal == Vector3.Zero ? -direction : normal, distance);
-                }
-                else
-                {
-                    continue;
-                }
-            }
-            else
-            {
-                if (!BoundsMeetCast(shape, origin, direction, maxDistance, 0f)
-                    || !Geometry.Raycast(shape, origin, direction, maxDistance, out float distance, out var normal))
-                {
-                    continue;
-                }
-                hit = new RaycastHit(collider, origin + direction * distance, normal, distance);
-            }
-            if (count == _hits.Length)
-            {
-                Array.Resize(ref _hits, count * 2);
-            }
-            _hits[count] = hit;
-            count++;
-        }
-        _nearby.Clear();
-        if (count > 1)
-        {
-            // Distances first; equal distances keep creation order through the instance id as a tie-break.
-            _hits.AsSpan(0, count).Sort(static (x, y) =>
-            {
-                int byDistance = x.Distance.CompareTo(y.Distance);
-                return byDistance != 0 ? byDistance : x.Collider.GetInstanceID().CompareTo(y.Collider.GetInstanceID());
-            });
-        }
-        return count;
-    }
-
-    private static bool BoundsMeetCast(in WorldShape shape, Vector3 origin, Vector3 direction, float maxDistance, float radius)
-    {
-        var bounds = default(Bounds);
-        var reach = new Vector3(radius);
-        bounds.Center = (shape.Min + shape.Max) * 0.5f;
-        bounds.Extents = (shape.Max - shape.Min) * 0.5f + reach;
-        if (direction == Vector3.Zero)
-        {
-            return bounds.Contains(origin);
-        }
-        return bounds.IntersectRay(new Ray(origin, direction), out float distance) && distance <= maxDistance;
     }
 }

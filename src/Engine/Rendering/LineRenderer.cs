@@ -6,8 +6,10 @@ using Kestrow.Engine.Maths;
 namespace Kestrow.Engine.Rendering;
 
 /// <summary>A polyline through world-space points with a width and colour blended from start to end; drawn while enabled on an active object.</summary>
-public sealed class LineRenderer : Behaviour
+public sealed class LineRenderer : Behaviour, ILiveListed
 {
+    int ILiveListed.LiveIndex { get; set; } = -1;
+
     [SerializeField]
     private Vector3[] _positions = new Vector3[2];
 
@@ -81,7 +83,7 @@ public sealed class LineRenderer : Behaviour
 
     internal static List<LineRenderer> All => World.Current.Rendering.Lines;
 
-    internal override void EngineEnable() => World.Current.Rendering.Lines.Add(this);
+    internal override void EngineEnable() => LiveList.Add(World.Current.Rendering.Lines, this);
 
-    internal override void EngineDisable() => World.Current.Rendering.Lines.Remove(this);
+    internal override void EngineDisable() => LiveList.Remove(World.Current.Rendering.Lines, this);
 }

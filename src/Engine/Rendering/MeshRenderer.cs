@@ -23,17 +23,19 @@ public enum PrimitiveMesh
 }
 
 /// <summary>Draws a primitive mesh in one colour; headless it is plain data.</summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, ILiveListed
 {
+    int ILiveListed.LiveIndex { get; set; } = -1;
+
     public PrimitiveMesh Mesh = PrimitiveMesh.Cube;
 
     /// <summary>The material colour.</summary>
     public Color Color = Color.White;
 
-    /// <summary>Every enabled renderer on an active object, in the order they went live.</summary>
+    /// <summary>Every enabled renderer on an active object, in no particular order.</summary>
     internal static List<MeshRenderer> All => World.Current.Rendering.MeshRenderers;
 
-    internal override void EngineEnable() => World.Current.Rendering.MeshRenderers.Add(this);
+    internal override void EngineEnable() => LiveList.Add(World.Current.Rendering.MeshRenderers, this);
 
-    internal override void EngineDisable() => World.Current.Rendering.MeshRenderers.Remove(this);
+    internal override void EngineDisable() => LiveList.Remove(World.Current.Rendering.MeshRenderers, this);
 }

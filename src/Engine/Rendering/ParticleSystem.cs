@@ -52,8 +52,10 @@ public struct Particle
 /// random source, so seeded runs repeat. Colour and size blend from start to end over each particle's life.
 /// With <see cref="PlayOnAwake"/> it plays on every enable; disabling it clears every particle.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ILiveListed
 {
+    int ILiveListed.LiveIndex { get; set; } = -1;
+
     private Particle[] _particles = [];
     private int _count;
     private float _cycleTime;
@@ -328,7 +330,7 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void EngineEnable()
     {
-        World.Current.Rendering.Particles.Add(this);
+        LiveList.Add(World.Current.Rendering.Particles, this);
         if (PlayOnAwake)
         {
             Play();
@@ -337,7 +339,7 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void EngineDisable()
     {
-        World.Current.Rendering.Particles.Remove(this);
+        LiveList.Remove(World.Current.Rendering.Particles, this);
         Stop(clear: true);
     }
 }

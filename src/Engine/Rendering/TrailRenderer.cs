@@ -10,8 +10,10 @@ namespace Kestrow.Engine.Rendering;
 /// position when it has moved at least <see cref="MinVertexDistance"/>, and drops points older than
 /// <see cref="Time"/> seconds of scaled time. Width and colour blend from the newest point to the oldest.
 /// </summary>
-public sealed class TrailRenderer : Behaviour
+public sealed class TrailRenderer : Behaviour, ILiveListed
 {
+    int ILiveListed.LiveIndex { get; set; } = -1;
+
     /// <summary>Points kept at most; the oldest go first.</summary>
     public const int MaxPoints = 256;
 
@@ -98,7 +100,7 @@ public sealed class TrailRenderer : Behaviour
 
     internal static List<TrailRenderer> All => World.Current.Rendering.Trails;
 
-    internal override void EngineEnable() => World.Current.Rendering.Trails.Add(this);
+    internal override void EngineEnable() => LiveList.Add(World.Current.Rendering.Trails, this);
 
-    internal override void EngineDisable() => World.Current.Rendering.Trails.Remove(this);
+    internal override void EngineDisable() => LiveList.Remove(World.Current.Rendering.Trails, this);
 }

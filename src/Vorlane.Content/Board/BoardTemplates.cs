@@ -15,11 +15,14 @@ namespace Kestrow.Vorlane.Content.Board;
 /// </summary>
 public sealed class BoardTemplates
 {
-    /// <summary>The layer node colliders are on when the settings name none.</summary>
-    public const int DefaultNodeLayer = 9;
-
-    /// <summary>The layer of carriers and orbs: nothing queries or touches it.</summary>
-    public const int DefaultItemLayer = 13;
+    public const string NodeName = "Node";
+    public const string LinkName = "Node Connection";
+    public const string ResourceItemName = "Resource Item";
+    public const string CarrierName = "Resource Item Projectile";
+    public const string CoinIconName = "Coins UI Item";
+    public const string CardName = "Node Card";
+    public const string HealthBarName = "Health Bar";
+    public const string StageMarkerName = "Elite Marker";
 
     private BoardTemplates()
     {
@@ -44,36 +47,35 @@ public sealed class BoardTemplates
     private static ContentLibrary? _library;
 
     /// <summary>
-    /// Builds every template, drawing with the library's sprites where it has them (none: the board's own);
-    /// nodes go on the first layer of <paramref name="nodeMask"/>.
+    /// Makes every board template, drawn with the library's sprites where it has them, and registers each by the
+    /// name the settings and scenes use.
     /// </summary>
-    public static BoardTemplates Build(ContentLibrary? library, LayerMask nodeMask)
+    public static void Build(ContentLibrary library)
     {
         _library = library;
-        int nodeLayer = FirstLayer(nodeMask.Value, DefaultNodeLayer);
         using var scope = Templates.Build();
-        return new BoardTemplates
-        {
-            Node = BuildNode(nodeLayer),
-            Link = BuildLink("Node Connection"),
-            ResourceItem = BuildResourceItem(),
-            Carrier = BuildCarrier(),
-            Card = BuildCard(),
-            HealthBar = BuildHealthBar(),
-            CoinIcon = BuildCoinIcon(),
-            StageMarker = BuildStageMarker(),
-        };
+        library.AddTemplate(BuildNode(Layers.Node).GameObject);
+        library.AddTemplate(BuildLink(LinkName).GameObject);
+        library.AddTemplate(BuildResourceItem().GameObject);
+        library.AddTemplate(BuildCarrier().GameObject);
+        library.AddTemplate(BuildCard().GameObject);
+        library.AddTemplate(BuildHealthBar().GameObject);
+        library.AddTemplate(BuildCoinIcon().GameObject);
+        library.AddTemplate(BuildStageMarker().GameObject);
     }
 
-    /// <summary>Publishes the templates the settings record names.</summary>
-    public void Apply(GameSettings settings)
+    /// <summary>The board templates of a library that <see cref="Build"/> has filled.</summary>
+    public static BoardTemplates Of(ContentLibrary library) => new()
     {
-        settings.nodePrefab = Node;
-        settings.nodeConnectionPrefab = Link;
-        settings.resourceItemPrefab = ResourceItem;
-        settings.resourceItemProjectilePrefab = Carrier;
-        settings.coinsUiItem = CoinIcon;
-    }
+        Node = library.Template<Node>(NodeName),
+        Link = library.Template<NodeConnection>(LinkName),
+        ResourceItem = library.Template<ResourceItem>(ResourceItemName),
+        Carrier = library.Template<ResourceItemProjectile>(CarrierName),
+        Card = library.Template<NodeCard>(CardName),
+        HealthBar = library.Template<EntityOverlayUi>(HealthBarName),
+        CoinIcon = (RectTransform)library.Template(CoinIconName).Transform,
+        StageMarker = library.Template<StageItemUI>(StageMarkerName),
+    };
 
     /// <summary>A link object outside template space, for the placement's preview.</summary>
     public static NodeConnection BuildPreview(Transform? parent)
@@ -102,21 +104,9 @@ public sealed class BoardTemplates
         return icons;
     }
 
-    private static int FirstLayer(int mask, int fallback)
-    {
-        for (int i = 0; i < 32; i++)
-        {
-            if ((mask & (1 << i)) != 0)
-            {
-                return i;
-            }
-        }
-        return fallback;
-    }
-
     private static Node BuildNode(int layer)
     {
-        var root = new GameObject("Node");
+        var root = new GameObject(NodeName);
         root.Layer = layer;
         var collider = root.AddComponent<BoxCollider>();
         // Narrower than a cell, so the drop test at a neighbour one cell away does not reach it.
@@ -151,7 +141,7 @@ public sealed class BoardTemplates
         var canvasObject = new GameObject("Node Info", root.Transform, true);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
-        canvasObject.AddComponent<Billboard>();
+        canvasObject.AddComponent<Billboard>().referenceHeight = 960f;
         var info = (RectTransform)canvasObject.Transform;
         info.SizeDelta = new Vector2(116f, 130f);
         info.LocalScale = new Vector3(0.011f);
@@ -219,8 +209,8 @@ public sealed class BoardTemplates
 
     private static ResourceItem BuildResourceItem()
     {
-        var root = new GameObject("Resource Item");
-        root.Layer = DefaultItemLayer;
+        var root = new GameObject(ResourceItemName);
+        root.Layer = Layers.Figure;
         var item = root.AddComponent<ResourceItem>();
         Orb(root.Transform, item, 0.34f);
         return item;
@@ -228,8 +218,8 @@ public sealed class BoardTemplates
 
     private static ResourceItemProjectile BuildCarrier()
     {
-        var root = new GameObject("Troop Carrier");
-        root.Layer = DefaultItemLayer;
+        var root = new GameObject(CarrierName);
+        root.Layer = Layers.Figure;
         var projectile = root.AddComponent<Projectile>();
         projectile.projectileType = Projectile.ProjectileTypes.Path;
         projectile.pathSettings.duration = 1.2f;
@@ -266,7 +256,7 @@ public sealed class BoardTemplates
 
         // The figure is an entity without a collider: nothing can find or hit it, and it is no troop.
         var figureObject = new GameObject("Troop Figure", root);
-        figureObject.Layer = DefaultItemLayer;
+        figureObject.Layer = Layers.Figure;
         var figure = figureObject.AddComponent<GameEntity>();
         Kestrow.Vorlane.Content.Authored.Set(figure, "_team", Teams.Player);
         Primitive("Body", figureObject.Transform, PrimitiveMesh.Capsule, new Vector3(0f, 0f, 0f), new Vector3(size * 0.8f, size * 0.6f, size * 0.8f), BoardLook.PlayerBlue);
@@ -278,7 +268,7 @@ public sealed class BoardTemplates
 
     private static NodeCard BuildCard()
     {
-        var root = new GameObject("Node Card", null, true);
+        var root = new GameObject(CardName, null, true);
         var rect = (RectTransform)root.Transform;
         rect.SizeDelta = new Vector2(200f, 236f);
         var layout = root.AddComponent<LayoutElement>();
@@ -347,7 +337,7 @@ public sealed class BoardTemplates
 
     private static EntityOverlayUi BuildHealthBar()
     {
-        var root = new GameObject("Health Bar", null, true);
+        var root = new GameObject(HealthBarName, null, true);
         var rect = (RectTransform)root.Transform;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0f);
@@ -367,7 +357,7 @@ public sealed class BoardTemplates
 
     private static RectTransform BuildCoinIcon()
     {
-        var root = new GameObject("Coin Icon", null, true);
+        var root = new GameObject(CoinIconName, null, true);
         var rect = (RectTransform)root.Transform;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
@@ -378,7 +368,7 @@ public sealed class BoardTemplates
 
     private static StageItemUI BuildStageMarker()
     {
-        var root = new GameObject("Elite Marker", null, true);
+        var root = new GameObject(StageMarkerName, null, true);
         var rect = (RectTransform)root.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
         rect.Pivot = new Vector2(0.5f, 0.5f);

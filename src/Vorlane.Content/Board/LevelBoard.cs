@@ -180,8 +180,8 @@ public static class LevelBoard
     private static (UiElement start, UiElement reroll) PlacementUi(RectTransform root, out RectTransform cardsContainer, out RectTransform cardRow,
         out UiElement sell, out Text sellPrice, out UiElement revert, out Text rerollCost)
     {
-        // The drop targets sit over the lower part of the board: a node dragged down towards the cards reaches
-        // them while the finger is still above the card row.
+        // The drop targets stand along the left edge, clear of the board and the cards; the node, which follows
+        // the cell above the finger, reaches them when dragged off the board to the left.
         revert = Target(root, "Revert Target", "Cancel", BoardLook.Hex(0x5A6270), out _);
         sell = Target(root, "Sell Target", "Sell", BoardLook.Hex(0x2E7D4F), out var priceText);
         sellPrice = priceText!;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Rendering;
-using static Kestrow.Vorlane.Content.Builders.CombatLook;
+using static Kestrow.Vorlane.Content.CombatLook;
 
-namespace Kestrow.Vorlane.Content.Builders;
+namespace Kestrow.Vorlane.Content;
 
 /// <summary>
 /// The nine weapon attachments a troop shows for its loadout, each a small primitive in the kind's colour,
@@ -102,17 +102,17 @@ public static class AttachmentBuilder
         Part(parent, "Hub", PrimitiveMesh.Cylinder, Silver, Vector3.Zero, new Vector3(size * 0.25f, 0.025f, size * 0.25f));
     }
 
-    /// <summary>Fills the settings' nine attachment templates.</summary>
-    public static void Fill(GameSettings settings)
+    /// <summary>Registers the nine attachment templates.</summary>
+    public static void Build(ContentLibrary library)
     {
-        settings.swordAttachmentPrefab = Sword();
-        settings.shieldAttachmentPrefab = Shield();
-        settings.bowAttachmentPrefab = Bow();
-        settings.pistolAttachmentPrefab = Pistol();
-        settings.grenadeAttachmentPrefab = Grenade();
-        settings.molotovAttachmentPrefab = Molotov();
-        settings.shurikenAttachmentPrefab = Shuriken();
-        settings.plasmaAttachmentPrefab = Plasma();
-        settings.rocketAttachmentPrefab = Rocket();
+        library.AddTemplate(Sword());
+        library.AddTemplate(Shield());
+        library.AddTemplate(Bow());
+        library.AddTemplate(Pistol());
+        library.AddTemplate(Grenade());
+        library.AddTemplate(Molotov());
+        library.AddTemplate(Shuriken());
+        library.AddTemplate(Plasma());
+        library.AddTemplate(Rocket());
     }
 }

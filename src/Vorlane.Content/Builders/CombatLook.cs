@@ -3,27 +3,27 @@ using Kestrow.Engine;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content.Builders;
+namespace Kestrow.Vorlane.Content;
 
 /// <summary>The colours of the battle and a helper for the primitive parts every combat template is drawn from.</summary>
 public static class CombatLook
 {
-    public static readonly Color PlayerBlue = Hex(0x0072B2);
-    public static readonly Color EnemyVermilion = Hex(0xD55E00);
-    public static readonly Color Gold = Hex(0xF0B429);
-    public static readonly Color Ground = Hex(0x9DB88A);
-    public static readonly Color Stone = Hex(0x8C8C96);
+    public static readonly Color PlayerBlue = Palette.Player;
+    public static readonly Color EnemyVermilion = Palette.Enemy;
+    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color Ground = Palette.Ground;
+    public static readonly Color Stone = Palette.Stone;
     public static readonly Color Skin = Hex(0xF1D2B6);
-    public static readonly Color Silver = Hex(0xD8DDE3);
-    public static readonly Color BowGreen = Hex(0x3E9B4F);
-    public static readonly Color ShieldBrown = Hex(0x8A5A2B);
-    public static readonly Color GunGrey = Hex(0x55585E);
-    public static readonly Color RocketRed = Hex(0xC8282D);
-    public static readonly Color ShurikenTeal = Hex(0x1E9E94);
-    public static readonly Color GrenadeOlive = Hex(0x5E6B2F);
-    public static readonly Color MolotovOrange = Hex(0xF08A24);
-    public static readonly Color PlasmaCyan = Hex(0x3FE0F0);
-    public static readonly Color Dark = Hex(0x2A2A30);
+    public static readonly Color Silver = Palette.Swords;
+    public static readonly Color BowGreen = Palette.Bows;
+    public static readonly Color ShieldBrown = Palette.Shields;
+    public static readonly Color GunGrey = Palette.Pistol;
+    public static readonly Color RocketRed = Palette.Rocket;
+    public static readonly Color ShurikenTeal = Palette.Shuriken;
+    public static readonly Color GrenadeOlive = Palette.Grenade;
+    public static readonly Color MolotovOrange = Palette.Molotov;
+    public static readonly Color PlasmaCyan = Palette.Plasma;
+    public static readonly Color Dark = Palette.Ink;
     public static readonly Color Fire = Hex(0xFF8A1E);
     public static readonly Color FireYellow = Hex(0xFFD23F);
 

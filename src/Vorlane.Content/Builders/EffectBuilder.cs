@@ -1,11 +1,13 @@
 using System.Numerics;
 using Kestrow.Engine;
+using Kestrow.Engine.Audio;
 using Kestrow.Engine.Cameras;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
-using static Kestrow.Vorlane.Content.Builders.CombatLook;
+using Kestrow.Pellmor;
+using static Kestrow.Vorlane.Content.CombatLook;
 
-namespace Kestrow.Vorlane.Content.Builders;
+namespace Kestrow.Vorlane.Content;
 
 /// <summary>
 /// The battle's pooled effects: spawn puff, death bursts in team colour, explosions with a camera shake and the
@@ -18,7 +20,7 @@ public static class EffectBuilder
     {
         var root = Templates.Create("Spawn Effect");
         using var scope = Templates.Build();
-        root.Layer = CombatLayers.Effect;
+        root.Layer = Layers.Figure;
         var ps = Burst(root, "Puff", new Color(1f, 1f, 1f, 0.9f), new Color(0.85f, 0.9f, 1f, 0.8f), 18, 0.5f, 2.2f, 0.35f, 0.6f);
         ps.Shape = ParticleShape.Hemisphere;
         ps.GravityModifier = -0.2f;
@@ -31,7 +33,7 @@ public static class EffectBuilder
     {
         var root = Templates.Create(team == Teams.Enemy ? "Enemy Death Effect" : "Player Death Effect");
         using var scope = Templates.Build();
-        root.Layer = CombatLayers.Effect;
+        root.Layer = Layers.Figure;
         var color = TeamColor(team);
         var ps = Burst(root, "Burst", color, Lighter(color), 26, 0.5f, 5f, 0.22f, 0.8f);
         ps.Shape = ParticleShape.Cone;
@@ -46,11 +48,11 @@ public static class EffectBuilder
     /// <summary>
     /// An explosion: it hits once after <paramref name="hitTime"/> and shows an orange-yellow burst with a camera shake.
     /// </summary>
-    public static Explosion Explosion(string name, float radius, float damage, float force, float hitTime, float duration)
+    public static Explosion Explosion(string name, float radius, float damage, float force, float hitTime, float duration, AudioClip? sound = null)
     {
         var root = Templates.Create(name);
         using var scope = Templates.Build();
-        root.Layer = CombatLayers.Effect;
+        root.Layer = Layers.Figure;
         var explosion = root.AddComponent<Explosion>();
         explosion.radius = radius;
         explosion.damage = damage;
@@ -61,7 +63,7 @@ public static class EffectBuilder
         fire.Shape = ParticleShape.Sphere;
         fire.Radius = 0.4f;
         fire.EndColorFactor = new Color(0.6f, 0.3f, 0.2f, 0f);
-        var smoke = Burst(root, "Smoke", new Color(0.35f, 0.33f, 0.32f, 0.8f), new Color(0.5f, 0.48f, 0.46f, 0.7f), 16, 0.9f, 1.6f, 0.8f, 1.6f);
+        var smoke = Burst(root, "Smoke", new Color(0.42f, 0.4f, 0.38f, 0.55f), new Color(0.55f, 0.52f, 0.5f, 0.45f), 10, 0.8f, 1.4f, 0.45f, 0.9f);
         smoke.Shape = ParticleShape.Hemisphere;
         smoke.GravityModifier = -0.3f;
         var flash = Part(root.Transform, "Flash", PrimitiveMesh.Sphere, new Color(1f, 0.92f, 0.55f, 0.55f), new Vector3(0f, 0.4f, 0f), new Vector3(radius * 1.2f));
@@ -72,7 +74,7 @@ public static class EffectBuilder
         var impulse = root.AddComponent<ImpulseController>();
         impulse.force = 1f;
         impulse.randomDirection = false;
-        Author.Set(impulse, "_source", shake);
+        impulse.Set("_source", shake);
         return explosion;
     }
 
@@ -81,11 +83,11 @@ public static class EffectBuilder
     {
         var root = Templates.Create("Fire Area");
         using var scope = Templates.Build();
-        root.Layer = CombatLayers.Effect;
+        root.Layer = Layers.Figure;
         var area = root.AddComponent<FireArea>();
         area.duration = duration;
         area.damageMultiplier = 1f;
-        Author.Set(area, "_radius", radius);
+        area.Set("_radius", radius);
         Part(root.Transform, "Scorch", PrimitiveMesh.Cylinder, new Color(0.16f, 0.12f, 0.1f, 0.85f), new Vector3(0f, 0.02f, 0f), new Vector3(radius * 2f, 0.01f, radius * 2f));
         var flames = new GameObject("Flames", root.Transform);
         flames.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
@@ -111,11 +113,16 @@ public static class EffectBuilder
         return area;
     }
 
-    /// <summary>Fills the settings' spawn effect and fire area.</summary>
-    public static void Fill(GameSettings settings)
+    /// <summary>Registers the spawn puff, both death bursts, the two explosions and the fire area.</summary>
+    public static void Build(ContentLibrary library)
     {
-        settings.spawnEffectPrefab = SpawnEffect();
-        settings.fireAreaPrefab = FireArea(3f, 2.5f);
+        library.AddTemplate(SpawnEffect());
+        library.AddTemplate(DeathEffect(Teams.Player));
+        library.AddTemplate(DeathEffect(Teams.Enemy));
+        var boom = library.Sound("Explosion").Source?.Clip;
+        library.AddTemplate(Explosion("Rocket Explosion", 3f, 6f, 3f, 0.05f, 1f, boom).GameObject);
+        library.AddTemplate(Explosion("Grenade Explosion", 3.5f, 8f, 3f, 0f, 1f, boom).GameObject);
+        library.AddTemplate(FireArea(3f, 2.5f).GameObject);
     }
 
     private static ParticleSystem Burst(GameObject root, string name, Color a, Color b, int count, float lifetime, float speed, float size, float sizeEnd)

@@ -4,9 +4,9 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
-using static Kestrow.Vorlane.Content.Builders.CombatLook;
+using static Kestrow.Vorlane.Content.CombatLook;
 
-namespace Kestrow.Vorlane.Content.Builders;
+namespace Kestrow.Vorlane.Content;
 
 /// <summary>
 /// Every projectile template with its motion values, the plasma beam, and the explosions grenades and rockets
@@ -19,10 +19,10 @@ public static class ProjectileBuilder
         var p = Root("Arrow", Projectile.ProjectileTypes.Path, 1f, 0.3f, out var root);
         p.pathSettings.duration = 0.8f;
         p.pathSettings.height = 5f;
-        Part(root.Transform, "Shaft", PrimitiveMesh.Cube, ShieldBrown, Vector3.Zero, new Vector3(0.06f, 0.06f, 0.75f));
-        Part(root.Transform, "Head", PrimitiveMesh.Cone, Silver, new Vector3(0f, 0f, 0.42f), new Vector3(0.12f, 0.14f, 0.12f), new Vector3(90f, 0f, 0f));
-        Part(root.Transform, "Fletching", PrimitiveMesh.Cube, BowGreen, new Vector3(0f, 0f, -0.34f), new Vector3(0.16f, 0.02f, 0.14f));
-        Trail(root, new Color(1f, 1f, 1f, 0.6f), 0.18f, 0.06f);
+        Part(root.Transform, "Shaft", PrimitiveMesh.Cube, ShieldBrown, Vector3.Zero, new Vector3(0.09f, 0.09f, 1f));
+        Part(root.Transform, "Head", PrimitiveMesh.Cone, Silver, new Vector3(0f, 0f, 0.55f), new Vector3(0.18f, 0.2f, 0.18f), new Vector3(90f, 0f, 0f));
+        Part(root.Transform, "Fletching", PrimitiveMesh.Cube, BowGreen, new Vector3(0f, 0f, -0.45f), new Vector3(0.24f, 0.03f, 0.2f));
+        Trail(root, new Color(1f, 1f, 1f, 0.75f), 0.25f, 0.1f);
         return p;
     }
 
@@ -38,8 +38,8 @@ public static class ProjectileBuilder
         Part(root.Transform, "Fins", PrimitiveMesh.Cube, RocketRed, new Vector3(0f, 0f, -0.25f), new Vector3(0.36f, 0.03f, 0.12f));
         Trail(root, new Color(0.75f, 0.75f, 0.75f, 0.7f), 0.5f, 0.22f);
         var rocket = root.AddComponent<Vorlane.Rocket>();
-        Author.Set(rocket, "_projectile", p);
-        Author.Set(rocket, "_explosionPrefab", explosion);
+        rocket.Set("_projectile", p);
+        rocket.Set("_explosionPrefab", explosion);
         return p;
     }
 
@@ -73,8 +73,8 @@ public static class ProjectileBuilder
         Part(spinner.Transform, "Neck", PrimitiveMesh.Cylinder, MolotovOrange, new Vector3(0f, 0.22f, 0f), new Vector3(0.08f, 0.08f, 0.08f));
         Part(spinner.Transform, "Rag", PrimitiveMesh.Sphere, FireYellow, new Vector3(0f, 0.32f, 0f), new Vector3(0.12f));
         var molotov = root.AddComponent<Vorlane.Molotov>();
-        Author.Set(molotov, "_projectile", p);
-        Author.Set(molotov, "_impactSoundPrefab", impact);
+        molotov.Set("_projectile", p);
+        molotov.Set("_impactSoundPrefab", impact);
         return p;
     }
 
@@ -92,9 +92,9 @@ public static class ProjectileBuilder
         Part(root.Transform, "Ball", PrimitiveMesh.Sphere, GrenadeOlive, Vector3.Zero, new Vector3(0.3f));
         Part(root.Transform, "Pin", PrimitiveMesh.Cylinder, Silver, new Vector3(0f, 0.17f, 0f), new Vector3(0.07f, 0.05f, 0.07f));
         var grenade = root.AddComponent<Vorlane.Grenade>();
-        Author.Set(grenade, "_explosionTime", 2.4f);
-        Author.Set(grenade, "_projectile", p);
-        Author.Set(grenade, "_explosionPrefab", explosion);
+        grenade.Set("_explosionTime", 2.4f);
+        grenade.Set("_projectile", p);
+        grenade.Set("_explosionPrefab", explosion);
         return p;
     }
 
@@ -109,9 +109,9 @@ public static class ProjectileBuilder
 
     public static PlasmaAttack Plasma(SoundController hum)
     {
-        var root = Templates.Create("Plasma Beam");
+        var root = Templates.Create("Plasma Attack");
         using var scope = Templates.Build();
-        root.Layer = CombatLayers.Effect;
+        root.Layer = Layers.Figure;
         var plasma = root.AddComponent<PlasmaAttack>();
         var beamObject = new GameObject("Beam", root.Transform);
         beamObject.Layer = root.Layer;
@@ -126,22 +126,22 @@ public static class ProjectileBuilder
         return plasma;
     }
 
-    /// <summary>Fills every projectile template of the settings, the beam and the explosions behind them.</summary>
-    public static void Fill(GameSettings settings)
+    /// <summary>Registers every projectile template and the plasma beam; the explosions are the effects' own.</summary>
+    public static void Build(ContentLibrary library)
     {
-        settings.arrowPrefab = Arrow();
-        settings.rocketPrefab = Rocket(EffectBuilder.Explosion("Rocket Explosion", 3f, 6f, 3f, 0.05f, 1f));
-        settings.shurikenPrefab = Shuriken();
-        settings.molotovPrefab = Molotov(CombatSounds.MolotovImpact());
-        settings.grenadePrefab = Grenade(EffectBuilder.Explosion("Grenade Explosion", 3.5f, 8f, 3f, 0f, 1f));
-        settings.bulletPrefab = Bullet();
-        settings.plasmaAttackPrefab = Plasma(CombatSounds.PlasmaBeam());
+        library.AddTemplate(Arrow().GameObject);
+        library.AddTemplate(Rocket(library.Template<Explosion>("Rocket Explosion")).GameObject);
+        library.AddTemplate(Shuriken().GameObject);
+        library.AddTemplate(Molotov(library.Sound("Molotov Impact")).GameObject);
+        library.AddTemplate(Grenade(library.Template<Explosion>("Grenade Explosion")).GameObject);
+        library.AddTemplate(Bullet().GameObject);
+        library.AddTemplate(Plasma(library.Sound("Plasma")).GameObject);
     }
 
     private static Projectile Root(string name, Projectile.ProjectileTypes type, float force, float triggerRadius, out GameObject root)
     {
         root = Templates.Create(name);
-        root.Layer = CombatLayers.Projectile;
+        root.Layer = Layers.Projectile;
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = true;
@@ -152,8 +152,8 @@ public static class ProjectileBuilder
         p.projectileType = type;
         p.force = force;
         p.maxTime = 5f;
-        Author.Set(p, "_rb", body);
-        Author.Set(p, "_trigger", trigger);
+        p.Set("_rb", body);
+        p.Set("_trigger", trigger);
         return p;
     }
 }

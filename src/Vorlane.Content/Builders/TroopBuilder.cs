@@ -5,9 +5,9 @@ using Kestrow.Engine.Navigation;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
-using static Kestrow.Vorlane.Content.Builders.CombatLook;
+using static Kestrow.Vorlane.Content.CombatLook;
 
-namespace Kestrow.Vorlane.Content.Builders;
+namespace Kestrow.Vorlane.Content;
 
 /// <summary>
 /// The player and enemy troop templates: a capsule body and a sphere head in team colour that bounce, nine
@@ -16,24 +16,29 @@ namespace Kestrow.Vorlane.Content.Builders;
 /// </summary>
 public static class TroopBuilder
 {
-    /// <summary>The values a designer sets per side.</summary>
-    public readonly record struct TroopValues(Teams Team, float Speed, float BaseDamage, float SearchRadius);
+    /// <summary>
+    /// The values a designer sets per side. The search radius reaches a little past the bow's range, so a ranged
+    /// troop sees what it can shoot, and no further: every unit of radius adds to every search in a crowd.
+    /// </summary>
+    public readonly record struct TroopValues(string Name, Teams Team, float Speed, float BaseDamage, float SearchRadius, float Size, bool Elite);
 
-    public static readonly TroopValues Player = new(Teams.Player, 3.5f, 2f, 12f);
-    public static readonly TroopValues Enemy = new(Teams.Enemy, 2.5f, 1.5f, 12f);
+    public static readonly TroopValues Player = new("Player Troop", Teams.Player, 3.5f, 2f, 10f, 1f, false);
+    public static readonly TroopValues Enemy = new("Enemy Troop", Teams.Enemy, 2.5f, 1.5f, 10f, 1f, false);
+    public static readonly TroopValues EliteEnemy = new("Elite Enemy Troop", Teams.Enemy, 2.3f, 3f, 10f, 1.3f, true);
 
     public static GameEntity Build(TroopValues values, GameObject? deathEffect)
     {
         bool enemy = values.Team == Teams.Enemy;
-        var root = Templates.Create(enemy ? "Enemy Troop" : "Player Troop");
+        var root = Templates.Create(values.Name);
         using var scope = Templates.Build();
-        root.Layer = CombatLayers.Entity;
+        root.Layer = Layers.Troop;
+        root.Transform.LocalScale = new Vector3(values.Size);
 
         var collider = root.AddComponent<CapsuleCollider>();
         collider.Radius = 0.45f;
         collider.Height = 2f;
         collider.Center = new Vector3(0f, 1f, 0f);
-        collider.IsTrigger = true;
+        // Solid, not a trigger: projectiles and the base are the triggers, so two troops never make a pair to test.
 
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = values.Speed;
@@ -47,7 +52,11 @@ public static class TroopBuilder
         var character = root.AddComponent<Character>();
 
         var color = TeamColor(values.Team);
-        var body = Empty(root.Transform, "Body", Vector3.Zero);
+        var bounce = Empty(root.Transform, "Body", Vector3.Zero);
+        // The troop's look is drawn a little larger than its collider so it reads on a phone; the model under
+        // it is what a hit squashes back from unit scale.
+        bounce.LocalScale = new Vector3(1.2f);
+        var body = Empty(bounce, "Model", Vector3.Zero);
         Part(body, "Torso", PrimitiveMesh.Capsule, color, new Vector3(0f, 1.05f, 0f), new Vector3(0.8f, 0.55f, 0.8f));
         Part(body, "Belt", PrimitiveMesh.Cylinder, Dark, new Vector3(0f, 0.85f, 0f), new Vector3(0.84f, 0.05f, 0.84f));
         Part(body, "Head", PrimitiveMesh.Sphere, Skin, new Vector3(0f, 1.92f, 0f), new Vector3(0.62f));
@@ -60,6 +69,10 @@ public static class TroopBuilder
         else
         {
             Part(body, "Helmet", PrimitiveMesh.Sphere, color, new Vector3(0f, 2.02f, -0.02f), new Vector3(0.66f, 0.42f, 0.66f));
+        }
+        if (values.Elite)
+        {
+            Part(body, "Band", PrimitiveMesh.Cylinder, Gold, new Vector3(0f, 1.25f, 0f), new Vector3(0.86f, 0.08f, 0.86f));
         }
         Part(body, "Eyes", PrimitiveMesh.Cube, Dark, new Vector3(0f, 1.95f, 0.29f), new Vector3(0.3f, 0.07f, 0.04f));
 
@@ -83,12 +96,12 @@ public static class TroopBuilder
         var death = new GameObject("Death", machineObject.Transform).AddComponent<DeathState>();
         idle.character = character;
         combat.character = character;
-        Author.Set(death, "_entity", entity);
+        death.Set("_entity", entity);
 
-        Author.Set(entity, "_character", character);
-        Author.Set(entity, "_collider", collider);
-        Author.Set(entity, "_deathEffectPrefab", deathEffect);
-        Author.Set(entity, "_team", values.Team);
+        entity.Set("_character", character);
+        entity.Set("_collider", collider);
+        entity.Set("_deathEffectPrefab", deathEffect);
+        entity.Set("_team", values.Team);
         entity.checkTargetsRadius = values.SearchRadius;
         entity.baseDamage = values.BaseDamage;
         entity.height = 2.7f;
@@ -97,25 +110,31 @@ public static class TroopBuilder
         character.idleState = idle;
         character.combatState = combat;
         character.deathState = death;
-        Author.Set(character, "_body", body);
-        Author.Set(character, "_agent", agent);
-        Author.Set(character, "_entity", entity);
-        Author.Set(character, "_swordContainer", sword);
-        Author.Set(character, "_shieldContainer", shield);
-        Author.Set(character, "_bowContainer", bow);
-        Author.Set(character, "_pistolContainer", pistol);
-        Author.Set(character, "_grenadeContainer", grenade);
-        Author.Set(character, "_molotovContainer", molotov);
-        Author.Set(character, "_shurikenContainer", shuriken);
-        Author.Set(character, "_plasmaContainer", plasma);
-        Author.Set(character, "_rocketContainer", rocket);
+        character.Set("_body", bounce);
+        character.Set("_agent", agent);
+        character.Set("_entity", entity);
+        character.Set("_swordContainer", sword);
+        character.Set("_shieldContainer", shield);
+        character.Set("_bowContainer", bow);
+        character.Set("_pistolContainer", pistol);
+        character.Set("_grenadeContainer", grenade);
+        character.Set("_molotovContainer", molotov);
+        character.Set("_shurikenContainer", shuriken);
+        character.Set("_plasmaContainer", plasma);
+        character.Set("_rocketContainer", rocket);
+        var hitEffect = root.AddComponent<EntityHitEffect>();
+        hitEffect.Set("_entity", entity);
+        hitEffect.Set("_hitTransform", body);
         return entity;
     }
 
-    /// <summary>Fills the settings' two troop templates, each with its death burst.</summary>
-    public static void Fill(GameSettings settings)
+    /// <summary>Registers the player, enemy and elite enemy troops, each with its death burst (registered by the effects).</summary>
+    public static void Build(ContentLibrary library)
     {
-        settings.playerTroopPrefab = Build(Player, EffectBuilder.DeathEffect(Teams.Player));
-        settings.enemyTroopPrefab = Build(Enemy, EffectBuilder.DeathEffect(Teams.Enemy));
+        var playerDeath = library.Template("Player Death Effect");
+        var enemyDeath = library.Template("Enemy Death Effect");
+        library.AddTemplate(Build(Player, playerDeath).GameObject);
+        library.AddTemplate(Build(Enemy, enemyDeath).GameObject);
+        library.AddTemplate(Build(EliteEnemy, enemyDeath).GameObject);
     }
 }

@@ -12,15 +12,34 @@ public static class BootSceneBuilder
 {
     public const string Name = "Boot";
 
-    /// <summary>Builds the scene's objects; <paramref name="autostart"/> off leaves the boot scene alone after start-up.</summary>
+    /// <summary>
+    /// Registers the boot, level and menu scenes of the game, built from the library each time they load.
+    /// <paramref name="autostart"/> off leaves the boot scene alone after start-up.
+    /// </summary>
+    public static void Register(ContentLibrary library, bool autostart = true)
+    {
+        var settings = library.Settings;
+        Kestrow.Engine.Scenes.Register(Name, _ => Build(settings, autostart));
+        LevelScene.Register(library);
+        MenuSceneBuilder.Register(library);
+    }
+
+    /// <summary>Registers the game's scenes and opens the boot scene, which takes the game from there.</summary>
+    public static void Load(ContentLibrary library)
+    {
+        Register(library);
+        Kestrow.Engine.Scenes.LoadScene(Name);
+    }
+
+    /// <summary>Builds the scene's objects.</summary>
     public static void Build(GameSettingsAsset settings, bool autostart = true)
     {
         var managerObject = new GameObject("Game Manager");
         var loadingView = LoadingView(managerObject.Transform);
         var manager = managerObject.AddComponent<GameManager>();
         manager.gameSettingsAsset = settings;
-        FlowUi.Set(manager, "_loadingView", loadingView);
-        FlowUi.Set(manager, "_autostart", autostart);
+        Authored.Set(manager, "_loadingView", loadingView);
+        Authored.Set(manager, "_autostart", autostart);
     }
 
     /// <summary>"Loading..." over the background colour, above every other canvas and catching every press.</summary>

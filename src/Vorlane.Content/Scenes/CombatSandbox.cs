@@ -4,14 +4,13 @@ using Kestrow.Engine;
 using Kestrow.Engine.Routines;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
-using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Level;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 
 /// <summary>
-/// A developer stage for the battle alone: the battlefield with the combat templates and settings of its own,
-/// the progression state, stub counters for the fight state and a resting placement state, so that a fight can
+/// A developer stage for the battle alone: the battlefield with the library's templates and settings, the
+/// progression state, stub counters for the fight state and a resting placement state, so that a fight can
 /// be started and watched (or tested) without the board, the cards or the menus.
 /// </summary>
 public sealed class CombatSandbox
@@ -22,58 +21,6 @@ public sealed class CombatSandbox
     public LevelBattlefield Field { get; private init; } = null!;
     public LevelAsset Asset { get; private init; } = null!;
     public LevelController Controller => Field.Controller;
-
-    /// <summary>The battle's settings: combat templates, masks, ranges, cooldowns, lives and coin units; no sounds.</summary>
-    public static GameSettings CreateSettings()
-    {
-        var settings = new GameSettings
-        {
-            characterBounceSpeed = 2f,
-            characterBounceHeight = 0.5f,
-            meleeRange = 2f,
-            bowRange = 8f,
-            entityMask = CombatLayers.EntityMask,
-            nodeMask = CombatLayers.NodeMask,
-            groundMask = CombatLayers.GroundMask,
-            sounds = new GameSettings.SoundSettings(),
-            playerLives = 3,
-            entityDefaultHealth = 10f,
-            coinsBaseUnit = 10,
-            coinsPerKillUnits = 1f,
-            rerollCostUnits = 1f,
-            menuScene = "Menu",
-            levelScene = "Level",
-            levels = [],
-            upgrades = [],
-            skills = [],
-            attackCooldowns = new ResourceInfo
-            {
-                energy = 1f,
-                troops = 2f,
-                bows = 1.5f,
-                shields = 2f,
-                swords = 1f,
-                fire = 2f,
-                lightning = 2f,
-                poison = 2f,
-                rocket = 4f,
-                handGrenade = 4f,
-                nuclearMissile = 8f,
-                shuriken = 2f,
-                stimpak = 3f,
-                maxHealth = 3f,
-                molotov = 4f,
-                snowflake = 2f,
-                boost = 2f,
-                plasma = 3f,
-                pistol = 1f,
-                dodge = 2f,
-                critical = 2f,
-            },
-        };
-        CombatContent.Fill(settings);
-        return settings;
-    }
 
     /// <summary>A level of the given stages (by default one stage of <paramref name="enemies"/> plain enemies).</summary>
     public static LevelAsset CreateLevel(GameSettings settings, int enemies = 5, StageSettings[]? stages = null)
@@ -93,11 +40,12 @@ public sealed class CombatSandbox
     }
 
     /// <summary>
-    /// Publishes the settings, makes the progression state (with <paramref name="levelsCompleted"/>, so a non-zero
+    /// Publishes the library's settings, makes the progression state (with <paramref name="levelsCompleted"/>, so a non-zero
     /// count skips the tutorial), and loads the sandbox scene, whose level is ready but not started.
     /// </summary>
-    public static CombatSandbox Load(GameSettings settings, LevelAsset asset, int levelsCompleted = 1)
+    public static CombatSandbox Load(ContentLibrary library, LevelAsset asset, int levelsCompleted = 1)
     {
+        var settings = library.Settings.settings;
         GameSettings.Current = settings;
         if (GameState.Instance == null)
         {
@@ -114,11 +62,25 @@ public sealed class CombatSandbox
         return new CombatSandbox { Settings = settings, Field = field, Asset = asset };
     }
 
-    /// <summary>Starts the level (first stage's resting placement) and enters the fight.</summary>
-    public void StartFight()
+    /// <summary>
+    /// Starts the level (its first stage's resting placement) and enters the fight: the level's own fight state
+    /// with its enemy waves, or, without <paramref name="waves"/>, a skirmish in which only what code spawns fights.
+    /// </summary>
+    public void StartFight(bool waves = true)
     {
+        if (!waves)
+        {
+            Controller.fightState = new GameObject("Skirmish", Field.StateMachine.Transform).AddComponent<EmptyStateController>();
+        }
         Routine.Run(Controller.StartLevel());
-        Controller.StageCompleted(Field.PlaceNodeState);
+        if (waves)
+        {
+            Controller.StageCompleted(Field.PlaceNodeState);
+        }
+        else
+        {
+            Controller.stateMachine.SetState(Controller.fightState);
+        }
     }
 
     /// <summary>Places a troop of a side with a loadout through the controller (during the fight only).</summary>
@@ -144,7 +106,7 @@ public sealed class CombatSandbox
         controller.enemiesUi = new GameObject("Enemies", hud.Transform, true);
         var counter = controller.enemiesUi.AddComponent<LevelEnemyCounterUi>();
         counter.text = new GameObject("Count", controller.enemiesUi.Transform, true).AddComponent<Text>();
-        Author.Set(field.FightState, "_enemyCounterUi", counter);
+        field.FightState.Set("_enemyCounterUi", counter);
         return field;
     }
 }

@@ -68,23 +68,23 @@ internal sealed class FlowArt
     private static Sprite StarIcon()
     {
         var sprite = new Sprite(64, 64, "Flow Star");
-        sprite.FillPolygon(Star(new Vector2(32f, 30f), 30f, 12f), Color.White);
+        sprite.FillPolygon(Star(new Vector2(32f, 34f), 30f, 12f), Color.White);
         return sprite;
     }
 
     private static Sprite ArrowIcon()
     {
         var sprite = new Sprite(64, 64, "Flow Arrow");
-        // Drawn with y down in the sprite: the point is at the top.
-        sprite.FillPolygon([new Vector2(32f, 4f), new Vector2(60f, 32f), new Vector2(42f, 32f), new Vector2(42f, 60f), new Vector2(22f, 60f), new Vector2(22f, 32f), new Vector2(4f, 32f)], Color.White);
+        // Sprite pixels count up from the bottom: the point is at the top.
+        sprite.FillPolygon([new Vector2(32f, 60f), new Vector2(60f, 32f), new Vector2(42f, 32f), new Vector2(42f, 4f), new Vector2(22f, 4f), new Vector2(22f, 32f), new Vector2(4f, 32f)], Color.White);
         return sprite;
     }
 
     private static Sprite CheckIcon()
     {
         var sprite = new Sprite(64, 64, "Flow Check");
-        sprite.DrawLine(new Vector2(10f, 34f), new Vector2(26f, 50f), 9f, Color.White);
-        sprite.DrawLine(new Vector2(26f, 50f), new Vector2(56f, 14f), 9f, Color.White);
+        sprite.DrawLine(new Vector2(10f, 30f), new Vector2(26f, 14f), 9f, Color.White);
+        sprite.DrawLine(new Vector2(26f, 14f), new Vector2(56f, 50f), 9f, Color.White);
         return sprite;
     }
 
@@ -93,7 +93,7 @@ internal sealed class FlowArt
         var star = new Vector2[points * 2];
         for (int i = 0; i < star.Length; i++)
         {
-            float angle = -MathF.PI / 2f + i * MathF.PI / points;
+            float angle = MathF.PI / 2f + i * MathF.PI / points;
             float radius = i % 2 == 0 ? outer : inner;
             star[i] = new Vector2(centre.X + MathF.Cos(angle) * radius, centre.Y + MathF.Sin(angle) * radius);
         }

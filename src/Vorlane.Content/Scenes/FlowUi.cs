@@ -1,6 +1,4 @@
-using System;
 using System.Numerics;
-using System.Reflection;
 using Kestrow.Engine;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
@@ -107,20 +105,4 @@ internal static class FlowUi
     /// <summary>A label filling a new child rectangle of the parent.</summary>
     public static Text FillLabel(string name, Transform parent, string value, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Label(Fill(name, parent), value, size, color, alignment);
-
-    /// <summary>Sets an authored field of a component, private ones included, as the scene editor would.</summary>
-    public static void Set(object target, string field, object? value)
-    {
-        var type = target.GetType();
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            var info = t.GetField(field, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (info is not null)
-            {
-                info.SetValue(target, value);
-                return;
-            }
-        }
-        throw new ArgumentException("No field '" + field + "' on " + type.Name, nameof(field));
-    }
 }

@@ -5,9 +5,8 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
-using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Level;
-using static Kestrow.Vorlane.Content.Builders.CombatLook;
+using static Kestrow.Vorlane.Content.CombatLook;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 
@@ -22,8 +21,8 @@ public sealed class LevelBattlefield
     /// <summary>Where idle enemies head (the controller's troops walk to this point): the base lies across it.</summary>
     public const float BaseZ = -15f;
 
-    public static readonly Bounds EnemySpawn = new(new Vector3(0f, 0f, 14f), new Vector3(12f, 0f, 2f));
-    public static readonly Bounds PlayerSpawn = new(new Vector3(0f, 0f, -9f), new Vector3(10f, 0f, 4f));
+    public static readonly Bounds EnemySpawn = new(new Vector3(0f, 0f, 14f), new Vector3(18f, 0f, 3f));
+    public static readonly Bounds PlayerSpawn = new(new Vector3(0f, 0f, -9f), new Vector3(16f, 0f, 6f));
 
     public LevelController Controller { get; private init; } = null!;
     public Camera Camera { get; private init; } = null!;
@@ -40,12 +39,11 @@ public sealed class LevelBattlefield
     /// <summary>Builds the battlefield for the level record (the game manager replaces it before the level starts).</summary>
     public static LevelBattlefield Build(LevelAsset? asset)
     {
-        CombatLayers.ConfigureCollisions();
+        LayerCollisions.Configure();
         var camera = MainCamera();
         var ground = BuildGround();
         var (trigger, hit) = BuildBase();
-        SpawnArea("Enemy Spawn Area", EnemySpawn, new Color(EnemyVermilion.R * 0.7f, EnemyVermilion.G * 0.7f, EnemyVermilion.B * 0.7f, 1f));
-        SpawnArea("Player Spawn Area", PlayerSpawn, new Color(0.62f, 0.76f, 0.86f, 1f));
+        SpawnArea("Enemy Spawn Area", EnemySpawn, Mix(CombatLook.Ground, EnemyVermilion, 0.28f));
 
         var levelObject = new GameObject("Level Controller");
         var pool = new GameObject("Pool", levelObject.Transform).AddComponent<PoolManager>();
@@ -71,9 +69,9 @@ public sealed class LevelBattlefield
         controller.playerBaseTrigger = trigger;
         controller.enemySpawnBounds = EnemySpawn;
         controller.playerSpawnBounds = PlayerSpawn;
-        Author.Set(controller, "_playerBaseTriggerHitTransform", hit);
-        Author.Set(controller, "_autostart", false);
-        Author.Set(controller, "_tutorial1", tutorial1);
+        controller.Set("_playerBaseTriggerHitTransform", hit);
+        controller.Set("_autostart", false);
+        controller.Set("_tutorial1", tutorial1);
 
         return new LevelBattlefield
         {
@@ -97,11 +95,11 @@ public sealed class LevelBattlefield
         var go = new GameObject("Main Camera");
         var camera = go.AddComponent<Camera>();
         camera.IsMain = true;
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = 58f;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 200f;
         camera.BackgroundColor = Hex(0xBFD8E6);
-        go.Transform.Position = new Vector3(0f, 27f, -27f);
+        go.Transform.Position = new Vector3(0f, 26f, -28f);
         go.Transform.Rotation = Quaternion.Euler(55f, 0f, 0f);
         go.AddComponent<CameraImpulseListener>();
         return camera;
@@ -110,8 +108,9 @@ public sealed class LevelBattlefield
     private static GameObject BuildGround()
     {
         var go = new GameObject("Ground");
-        go.Layer = CombatLayers.Ground;
-        go.Transform.LocalScale = new Vector3(4f, 1f, 5f);
+        go.Layer = Layers.Ground;
+        // Wide enough that a landscape window never sees past its edges.
+        go.Transform.LocalScale = new Vector3(12f, 1f, 8f);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Plane;
         renderer.Color = CombatLook.Ground;
@@ -125,7 +124,7 @@ public sealed class LevelBattlefield
     private static (TriggerController Trigger, Transform Hit) BuildBase()
     {
         var go = new GameObject("Player Base");
-        go.Layer = CombatLayers.Base;
+        go.Layer = Layers.Base;
         go.Transform.Position = new Vector3(0f, 0f, BaseZ);
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -133,31 +132,40 @@ public sealed class LevelBattlefield
         trigger.Size = new Vector3(26f, 3f, 3f);
         var relay = go.AddComponent<TriggerController>();
 
+        // The camera looks at the base from behind, so its banners hang on the back of the wall.
         var keep = Empty(go.Transform, "Keep", Vector3.Zero);
-        Part(keep, "Wall", PrimitiveMesh.Cube, Stone, new Vector3(0f, 1f, -1.2f), new Vector3(22f, 2f, 1.2f));
-        Part(keep, "Walk", PrimitiveMesh.Cube, Hex(0x7A7A84), new Vector3(0f, 2.1f, -1.2f), new Vector3(22.4f, 0.2f, 1.5f));
-        for (int i = 0; i < 9; i++)
+        Part(keep, "Wall", PrimitiveMesh.Cube, Stone, new Vector3(0f, 1f, -1.2f), new Vector3(17f, 2f, 1.2f));
+        Part(keep, "Walk", PrimitiveMesh.Cube, Hex(0x7A7A84), new Vector3(0f, 2.05f, -1.2f), new Vector3(17.4f, 0.12f, 1.4f));
+        for (int i = 0; i < 7; i++)
         {
-            Part(keep, "Merlon", PrimitiveMesh.Cube, Stone, new Vector3(-10f + i * 2.5f, 2.5f, -0.8f), new Vector3(1f, 0.7f, 0.5f));
+            Part(keep, "Merlon", PrimitiveMesh.Cube, Stone, new Vector3(-7.5f + i * 2.5f, 2.45f, -0.75f), new Vector3(1f, 0.7f, 0.45f));
         }
-        Part(keep, "Gate Tower", PrimitiveMesh.Cube, Hex(0x7E7E88), new Vector3(0f, 1.9f, -1.6f), new Vector3(4f, 3.8f, 2f));
-        Part(keep, "Gate", PrimitiveMesh.Cube, Dark, new Vector3(0f, 1f, -0.55f), new Vector3(1.8f, 2f, 0.1f));
+        Part(keep, "Gate Tower", PrimitiveMesh.Cube, Hex(0x7E7E88), new Vector3(0f, 1.8f, -1.4f), new Vector3(3.6f, 3.6f, 2f));
+        Part(keep, "Flag Pole", PrimitiveMesh.Cylinder, Dark, new Vector3(0f, 4.6f, -1.4f), new Vector3(0.12f, 1f, 0.12f));
+        Part(keep, "Flag", PrimitiveMesh.Cube, PlayerBlue, new Vector3(0.7f, 5.1f, -1.4f), new Vector3(1.3f, 0.8f, 0.05f));
         for (int side = -1; side <= 1; side += 2)
         {
-            Part(keep, "Tower", PrimitiveMesh.Cylinder, Stone, new Vector3(side * 11.2f, 1.8f, -1.2f), new Vector3(2.2f, 1.8f, 2.2f));
-            Part(keep, "Roof", PrimitiveMesh.Cone, PlayerBlue, new Vector3(side * 11.2f, 3.6f, -1.2f), new Vector3(2.6f, 1.8f, 2.6f));
-            Part(keep, "Banner", PrimitiveMesh.Cube, PlayerBlue, new Vector3(side * 4f, 1.2f, -0.55f), new Vector3(1.1f, 1.8f, 0.06f));
-            Part(keep, "Banner Trim", PrimitiveMesh.Cube, Gold, new Vector3(side * 4f, 0.35f, -0.52f), new Vector3(1.1f, 0.12f, 0.06f));
+            Part(keep, "Tower", PrimitiveMesh.Cylinder, Stone, new Vector3(side * 8.8f, 1.7f, -1.2f), new Vector3(2.2f, 1.7f, 2.2f));
+            Part(keep, "Roof", PrimitiveMesh.Cone, PlayerBlue, new Vector3(side * 8.8f, 3.4f, -1.2f), new Vector3(2.6f, 1.8f, 2.6f));
+            for (int k = 0; k < 2; k++)
+            {
+                float x = side * (3.2f + k * 2.6f);
+                Part(keep, "Banner", PrimitiveMesh.Cube, PlayerBlue, new Vector3(x, 1.25f, -1.85f), new Vector3(1f, 1.5f, 0.06f));
+                Part(keep, "Banner Trim", PrimitiveMesh.Cube, Gold, new Vector3(x, 0.55f, -1.88f), new Vector3(1f, 0.12f, 0.06f));
+            }
         }
         return (relay, keep);
     }
 
+    private static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, 1f);
+
+    // Only the enemies' side is marked: their troops walk in from it, while the player's land from the board.
     private static void SpawnArea(string name, Bounds bounds, Color color)
     {
         var go = new GameObject(name);
-        go.Layer = CombatLayers.Effect;
+        go.Layer = Layers.Figure;
         go.Transform.Position = new Vector3(bounds.Center.X, 0.01f, bounds.Center.Z);
-        go.Transform.LocalScale = new Vector3(bounds.Extents.X * 2f / 10f, 1f, (bounds.Extents.Z * 2f + 1f) / 10f);
+        go.Transform.LocalScale = new Vector3(bounds.Extents.X * 2f / 10f, 1f, bounds.Extents.Z * 2f / 10f);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Plane;
         renderer.Color = color;

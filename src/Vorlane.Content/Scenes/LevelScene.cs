@@ -1,12 +1,12 @@
 using System;
 using Kestrow.Vorlane.Content.Board;
+using Kestrow.Vorlane.Content.Tutorial;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 
 /// <summary>
 /// The level scene: the battlefield (ground, base, spawn areas, camera, controller with its pool and states) and
-/// the board on it (slab, placement with its cards, counters, wave bar and overlay). The board's templates are
-/// made once, when the scene is registered, and published in the settings record.
+/// the board on it (slab, placement with its cards, counters, wave bar and overlay), from the library's templates.
 /// </summary>
 public static class LevelScene
 {
@@ -17,19 +17,21 @@ public static class LevelScene
     public static BoardTemplates? Templates { get; private set; }
 
     /// <summary>
-    /// Makes the board's templates, publishes them in <paramref name="settings"/> and registers the scene under
-    /// <see cref="GameSettings.levelScene"/>. The level the scene is built for is read from
-    /// <paramref name="asset"/> each time it loads (the game manager gives the controller the next level after).
+    /// Registers the scene under the settings' <see cref="GameSettings.levelScene"/>. The level it is built for is
+    /// read from <paramref name="asset"/> each time it loads (none: the game manager gives the controller the next
+    /// level once the scene is loaded).
     /// </summary>
-    public static void Register(GameSettings settings, ContentLibrary? library, Func<LevelAsset?> asset)
+    public static void Register(ContentLibrary library, Func<LevelAsset?>? asset = null)
     {
-        var templates = BoardTemplates.Build(library, settings.nodeMask);
-        templates.Apply(settings);
+        var settings = library.Settings.settings;
+        var templates = BoardTemplates.Of(library);
         Templates = templates;
         Kestrow.Engine.Scenes.Register(settings.levelScene, _ =>
         {
-            var field = LevelBattlefield.Build(asset());
+            var field = LevelBattlefield.Build(asset is null ? null : asset());
             var board = LevelBoard.Build(field, templates);
+            LevelEndViews.Build(field);
+            LevelTutorial.Build(field, settings, library);
             Last = (field, board);
         });
     }

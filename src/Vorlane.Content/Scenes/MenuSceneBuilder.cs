@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Kestrow.Engine;
@@ -9,23 +10,29 @@ namespace Kestrow.Vorlane.Content.Scenes;
 
 /// <summary>
 /// The menu scene: the currencies along the top, three pages (Play, Skills, Upgrades) in a centred column and
-/// their tab bar along the bottom. The skill tree grows upwards from the root skills at the bottom, three to a
-/// row, each skill requiring the one below it; every listed upgrade gets a card.
+/// their tab bar along the bottom. The skill tree grows upwards from its root skills at the bottom, laid out and
+/// linked as the library's tree says; every listed upgrade gets a card.
 /// </summary>
 public static class MenuSceneBuilder
 {
     public const string Name = "Menu";
 
-    private const int SkillColumns = 3;
-    private const float SkillSize = 300f;
-    private const float SkillRowHeight = 400f;
+    private const float SkillSize = 250f;
+    private const float SkillRowHeight = 330f;
     private const float TabBarHeight = 190f;
     private const float TopBarHeight = 150f;
 
-    public static void Build(GameSettings settings, SoundController? music)
+    /// <summary>Registers the scene under the settings' menu scene name, built from the library each time it loads.</summary>
+    public static void Register(ContentLibrary library)
+    {
+        var settings = library.Settings.settings;
+        Kestrow.Engine.Scenes.Register(settings.menuScene, _ => Build(settings, library.SkillTree, library.TryGetSound("Menu Music", out var music) ? music : null));
+    }
+
+    public static void Build(GameSettings settings, IReadOnlyList<SkillTreeNode> tree, SoundController? music)
     {
         var art = new FlowArt();
-        var root = FlowUi.Canvas("Main Menu", 10);
+        var root = FlowUi.Canvas("Main Menu", 100);
         // Slightly see-through, so the prepared level shows beneath the menu.
         FlowUi.Image(FlowUi.Fill("Background", root), null, FlowUi.Hex(0x1B2436, 0.94f), raycast: true);
         var menu = root.GameObject.AddComponent<MainMenu>();
@@ -38,7 +45,7 @@ public static class MenuSceneBuilder
         pages.OffsetMax = new Vector2(FlowUi.ColumnWidth / 2f, -(TopBarHeight + 20f));
 
         var playPage = PlayPage(pages, art);
-        var skillsPage = SkillsPage(pages, art, settings.skills);
+        var skillsPage = SkillsPage(pages, art, tree);
         var upgradesPage = UpgradesPage(pages, art, settings.upgrades);
 
         var bar = FlowUi.Rect("Tab Bar Strip", root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, TabBarHeight));
@@ -79,7 +86,7 @@ public static class MenuSceneBuilder
     {
         var chip = FlowUi.At(name, row, new Vector2(0.5f), new Vector2(x, 0f), new Vector2(320f, 96f));
         FlowUi.Image(chip, art.Panel, FlowUi.Panel);
-        FlowUi.Image(FlowUi.At("Icon", chip, new Vector2(0f, 0.5f), new Vector2(54f, 0f), new Vector2(76f, 76f)), icon, Color.White);
+        FlowUi.Image(FlowUi.At("Icon", chip, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(72f, 72f)), icon, Color.White);
         var value = FlowUi.Rect("Value", chip, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         value.OffsetMin = new Vector2(104f, 0f);
         value.OffsetMax = new Vector2(-16f, 0f);
@@ -103,7 +110,7 @@ public static class MenuSceneBuilder
         return page;
     }
 
-    private static RectTransform SkillsPage(RectTransform pages, FlowArt art, SkillAsset[] skills)
+    private static RectTransform SkillsPage(RectTransform pages, FlowArt art, IReadOnlyList<SkillTreeNode> tree)
     {
         var page = FlowUi.Fill("Skills Page", pages);
         var view = page.GameObject.AddComponent<MenuSkillsView>();
@@ -123,30 +130,63 @@ public static class MenuSceneBuilder
         scroll.MovementType = MovementType.Clamped;
         view.scrollRect = scroll;
 
-        int rows = (skills.Length + SkillColumns - 1) / SkillColumns;
+        int rows = 1;
+        int columns = 1;
+        for (int i = 0; i < tree.Count; i++)
+        {
+            rows = Math.Max(rows, tree[i].row + 1);
+            columns = Math.Max(columns, tree[i].column + 1);
+        }
         var content = FlowUi.Rect("Content", viewport, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, rows * SkillRowHeight + 40f));
         scroll.Content = content;
+        var links = FlowUi.Fill("Links", content);
+        float columnStep = FlowUi.ColumnWidth / columns;
+        float size = Math.Min(SkillSize, columnStep - 24f);
 
-        var buttons = new List<SkillButton>();
-        float columnStep = FlowUi.ColumnWidth / SkillColumns;
-        for (int i = 0; i < skills.Length; i++)
+        // The roots sit at the bottom and the tree grows upwards, so the view opens (scrolled to the bottom) on
+        // the skills a new player can buy.
+        var centres = new Dictionary<SkillAsset, Vector2>();
+        var buttons = new Dictionary<SkillAsset, SkillButton>();
+        for (int i = 0; i < tree.Count; i++)
         {
-            int row = i / SkillColumns;
-            int column = i % SkillColumns;
-            var centre = new Vector2((column - (SkillColumns - 1) / 2f) * columnStep, 40f + row * SkillRowHeight + SkillRowHeight / 2f);
-            if (row > 0)
-            {
-                // The link to the required skill below, drawn first so the buttons sit on top of it.
-                var link = FlowUi.Rect("Link " + i, content, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(centre.X, centre.Y - SkillRowHeight), new Vector2(16f, SkillRowHeight));
-                FlowUi.Image(link, null, FlowUi.PanelLight);
-            }
-            buttons.Add(SkillButton(content, skills[i], centre, art));
+            var node = tree[i];
+            var centre = new Vector2((node.column - (columns - 1) / 2f) * columnStep, 20f + node.row * SkillRowHeight + SkillRowHeight / 2f);
+            centres[node.skill] = centre;
+            buttons[node.skill] = SkillButton(content, node.skill, centre, new Vector2(size, SkillRowHeight - 70f), art);
         }
-        for (int i = SkillColumns; i < buttons.Count; i++)
+        for (int i = 0; i < tree.Count; i++)
         {
-            buttons[i].requiredUnlocks = [buttons[i - SkillColumns]];
+            var node = tree[i];
+            var unlocks = new List<SkillButton>();
+            foreach (var required in node.requires)
+            {
+                if (required != null && buttons.TryGetValue(required, out var below))
+                {
+                    unlocks.Add(below);
+                    Link(links, centres[required], centres[node.skill]);
+                }
+            }
+            buttons[node.skill].requiredUnlocks = unlocks.ToArray();
         }
         return page;
+    }
+
+    // An elbow from a required skill up to the skill it unlocks: up half a row, across, then up into it.
+    private static void Link(RectTransform links, Vector2 from, Vector2 to)
+    {
+        const float width = 14f;
+        float middle = (from.Y + to.Y) / 2f;
+        Bar(links, new Vector2(from.X, from.Y), new Vector2(from.X, middle), width);
+        Bar(links, new Vector2(Math.Min(from.X, to.X), middle), new Vector2(Math.Max(from.X, to.X), middle), width);
+        Bar(links, new Vector2(to.X, middle), new Vector2(to.X, to.Y), width);
+    }
+
+    private static void Bar(RectTransform parent, Vector2 a, Vector2 b, float width)
+    {
+        var centre = (a + b) / 2f;
+        var size = new Vector2(Math.Abs(b.X - a.X) + width, Math.Abs(b.Y - a.Y) + width);
+        var bar = FlowUi.Rect("Link", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), centre, size);
+        FlowUi.Image(bar, null, FlowUi.PanelLight);
     }
 
     private static Text Total(RectTransform totals, string caption, int index)
@@ -159,9 +199,9 @@ public static class MenuSceneBuilder
         return FlowUi.Label(valueRect, "0", FlowUi.LabelText, FlowUi.TextColor);
     }
 
-    private static SkillButton SkillButton(RectTransform content, SkillAsset asset, Vector2 centre, FlowArt art)
+    private static SkillButton SkillButton(RectTransform content, SkillAsset asset, Vector2 centre, Vector2 size, FlowArt art)
     {
-        var rect = FlowUi.Rect(asset.Name, content, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), centre, new Vector2(SkillSize, SkillSize));
+        var rect = FlowUi.Rect(asset.Name, content, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), centre, size);
         var hit = FlowUi.Image(rect, null, new Color(0f, 0f, 0f, 0f), raycast: true);
         hit.RaycastTarget = true;
 
@@ -169,27 +209,27 @@ public static class MenuSceneBuilder
         FlowUi.Image(normal, art.Panel, FlowUi.PanelLight);
         var completed = FlowUi.Fill("Background Completed", rect);
         FlowUi.Image(completed, art.Panel, FlowUi.Owned);
-        FlowUi.Image(FlowUi.At("Owned Mark", completed, new Vector2(1f), new Vector2(-40f, -40f), new Vector2(52f, 52f)), art.Check, Color.White);
+        FlowUi.Image(FlowUi.At("Owned Mark", completed, new Vector2(1f), new Vector2(-14f, -14f), new Vector2(44f, 44f)), art.Check, Color.White);
 
-        var icon = FlowUi.Image(FlowUi.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(112f, 112f)), asset.icon, Color.White);
-        var name = FlowUi.Rect("Name", rect, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, -22f), new Vector2(-16f, 60f));
-        FlowUi.Label(name, asset.Name, FlowUi.SmallText, FlowUi.TextColor);
+        var icon = FlowUi.Image(FlowUi.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(72f, 72f)), asset.icon, Color.White);
+        var name = FlowUi.Rect("Name", rect, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(-12f, 96f));
+        FlowUi.Label(name, asset.Name, FlowUi.SmallText, FlowUi.TextColor, TextAnchor.UpperCenter);
 
-        var cost = FlowUi.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(200f, 70f));
+        var cost = FlowUi.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(Math.Min(200f, size.X - 20f), 56f));
         FlowUi.Image(cost, art.Panel, FlowUi.Hex(0x121826));
-        FlowUi.Image(FlowUi.At("Icon", cost, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(52f, 52f)), art.Currency2, Color.White);
+        FlowUi.Image(FlowUi.At("Icon", cost, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f)), art.Currency2, Color.White);
         var costValue = FlowUi.Rect("Value", cost, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        costValue.OffsetMin = new Vector2(76f, 0f);
+        costValue.OffsetMin = new Vector2(66f, 0f);
         var costText = FlowUi.Label(costValue, asset.cost.ToString(System.Globalization.CultureInfo.InvariantCulture), FlowUi.BodyText, FlowUi.TextColor, TextAnchor.MiddleLeft);
 
         var button = rect.GameObject.AddComponent<SkillButton>();
         button.scaleOnPress = false;
-        FlowUi.Set(button, "_asset", asset);
-        FlowUi.Set(button, "_icon", icon);
-        FlowUi.Set(button, "_costContainer", cost.GameObject);
-        FlowUi.Set(button, "_costText", costText);
-        FlowUi.Set(button, "_bgNormal", normal.GameObject);
-        FlowUi.Set(button, "_bgCompleted", completed.GameObject);
+        Authored.Set(button, "_asset", asset);
+        Authored.Set(button, "_icon", icon);
+        Authored.Set(button, "_costContainer", cost.GameObject);
+        Authored.Set(button, "_costText", costText);
+        Authored.Set(button, "_bgNormal", normal.GameObject);
+        Authored.Set(button, "_bgCompleted", completed.GameObject);
         completed.GameObject.SetActive(false);
         return button;
     }
@@ -209,7 +249,7 @@ public static class MenuSceneBuilder
     {
         var card = FlowUi.Rect(asset.label, page, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), position, new Vector2(0f, height));
         FlowUi.Image(card, art.Panel, FlowUi.Panel);
-        var icon = FlowUi.Image(FlowUi.At("Icon", card, new Vector2(0f, 1f), new Vector2(100f, -100f), new Vector2(140f, 140f)), asset.icon, Color.White);
+        var icon = FlowUi.Image(FlowUi.At("Icon", card, new Vector2(0f, 1f), new Vector2(32f, -40f), new Vector2(140f, 140f)), asset.icon, Color.White);
 
         var label = FlowUi.Rect("Label", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, -22f), new Vector2(520f, 64f));
         var labelText = FlowUi.Label(label, asset.label, FlowUi.LabelText, FlowUi.TextColor, TextAnchor.MiddleLeft);
@@ -229,9 +269,9 @@ public static class MenuSceneBuilder
 
         var purchase = FlowUi.Rect("Purchase Button", card, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
         FlowUi.Image(purchase, art.Panel, FlowUi.Gold, raycast: true);
-        FlowUi.Image(FlowUi.At("Coin", purchase, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(60f, 60f)), art.Coin, Color.White);
+        FlowUi.Image(FlowUi.At("Coin", purchase, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(56f, 56f)), art.Coin, Color.White);
         var price = FlowUi.Rect("Price", purchase, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        price.OffsetMin = new Vector2(86f, 0f);
+        price.OffsetMin = new Vector2(88f, 0f);
         var priceText = FlowUi.Label(price, "0", FlowUi.LabelText, FlowUi.DarkText, TextAnchor.MiddleLeft);
         var purchaseElement = purchase.GameObject.AddComponent<UiElement>();
 
@@ -248,7 +288,7 @@ public static class MenuSceneBuilder
         button.purchaseButton = purchaseElement;
         button.isMaxContainer = max.GameObject;
         button.levelPurchasedIndicators = marks;
-        FlowUi.Set(button, "_asset", asset);
+        Authored.Set(button, "_asset", asset);
     }
 
     private static TabButton1 TabButton(RectTransform row, string caption, Engine.Rendering.Sprite glyph, FlowArt art)

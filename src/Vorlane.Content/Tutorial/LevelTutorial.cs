@@ -52,25 +52,8 @@ public static class LevelTutorial
         public RectTransform MergeTroops { get; init; } = null!;
     }
 
-    /// <summary>The parts of the level scene built last by <see cref="RegisterLevelScene"/>, for tests and tools.</summary>
-    public static (LevelBattlefield Field, LevelBoard.Parts Board, Parts Lesson)? Last { get; private set; }
-
-    /// <summary>
-    /// Registers the level scene with the lesson in it: the battlefield, the board on it (its templates made and
-    /// published as <see cref="LevelScene.Register"/> does) and the lesson, under <see cref="GameSettings.levelScene"/>.
-    /// </summary>
-    public static void RegisterLevelScene(GameSettings settings, ContentLibrary library, Func<LevelAsset?> asset)
-    {
-        LevelScene.Register(settings, library, asset);
-        var templates = LevelScene.Templates!;
-        Kestrow.Engine.Scenes.Register(settings.levelScene, _ =>
-        {
-            var field = LevelBattlefield.Build(asset());
-            var board = LevelBoard.Build(field, templates);
-            var lesson = Build(field, settings, library);
-            Last = (field, board, lesson);
-        });
-    }
+    /// <summary>The lesson built last, for tests and tools.</summary>
+    public static Parts? Last { get; private set; }
 
     /// <summary>The lesson with the library's node types (<see cref="SourceType"/>, <see cref="BowType"/>, <see cref="TroopType"/>).</summary>
     public static Parts Build(LevelBattlefield field, GameSettings settings, ContentLibrary library) =>
@@ -110,7 +93,7 @@ public static class LevelTutorial
         tutorial.Set("_connectTroopsTextContainer", connectTroops);
         tutorial.Set("_mergeTroopsTextContainer", mergeTroops);
 
-        return new Parts
+        Last = new Parts
         {
             Tutorial = tutorial,
             StartNode = startNode,
@@ -124,6 +107,7 @@ public static class LevelTutorial
             ConnectTroops = connectTroops,
             MergeTroops = mergeTroops,
         };
+        return Last;
     }
 
     // A node that stands ready on its cell from the start, as if placed before the level began.

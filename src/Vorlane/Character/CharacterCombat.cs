@@ -39,9 +39,6 @@ public class CharacterCombat : StateControllerBase
     /// <summary>The troop's entity.</summary>
     public GameEntity Entity => character.Entity;
 
-    internal float NextAttackTimeSimple => _nextAttackTimeSimple;
-    internal float NextAttackCheckTime => _nextAttackCheckTime;
-
     public override void Enter(IStateMachine stateMachine)
     {
         var target = CurrentTarget;

@@ -315,6 +315,8 @@ public partial class GameEntity : Behaviour
 
     protected override void OnEnable()
     {
+        // A killing hit starts its knock-back after the troop has already left; the new life must not inherit it.
+        _hitTween.Kill();
         onEnabled?.Invoke(this);
         OnEnabled?.Invoke(this);
         _maxHealth = GameSettings.Current.entityDefaultHealth + (_team == Teams.Player ? GameState.Skills.health : 0f);

@@ -160,9 +160,6 @@ public class LevelController : Behaviour
     /// <summary>The level has started.</summary>
     public bool Ready { get; private set; }
 
-    /// <summary>The troop last placed by the three-argument <see cref="SpawnTroop(GameEntity, ResourceInfo, Vector3)"/>.</summary>
-    internal GameEntity? LastSpawnedTroop => _entityTmp;
-
     protected override void OnEnable()
     {
         Instance = this;
@@ -384,7 +381,7 @@ public class LevelController : Behaviour
         }
     }
 
-    /// <summary>Places a troop of the template with the loadout, during the fight only; the troop lands in <see cref="LastSpawnedTroop"/>.</summary>
+    /// <summary>Places a troop of the template with the loadout, during the fight only, keeping it in the scratch slot.</summary>
     public bool SpawnTroop(GameEntity prefab, ResourceInfo resourceInfo, Vector3 position)
     {
         return SpawnTroop(prefab, resourceInfo, position, out _entityTmp);

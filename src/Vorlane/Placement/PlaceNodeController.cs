@@ -194,7 +194,7 @@ public class PlaceNodeController : Behaviour
         {
             if (_isConnecting)
             {
-                var ray = Camera().ScreenPointToRay(pointer);
+                var ray = PointerCamera().ScreenPointToRay(pointer);
                 if (LinkPlane.Raycast(ray, out float enter))
                 {
                     ShowConnectionPreview(_connectingSource!.Transform.Position, ray.GetPoint(enter));
@@ -259,7 +259,7 @@ public class PlaceNodeController : Behaviour
             var position = node.Transform.Position;
             position += (target - position) * Mathf.Clamp01(Smoothing * Time.DeltaTime);
             node.Transform.Position = position;
-            var screen = Camera().WorldToScreenPoint(position);
+            var screen = PointerCamera().WorldToScreenPoint(position);
             var point = new Vector2(screen.X, screen.Y);
             if (_isPickup)
             {
@@ -295,7 +295,7 @@ public class PlaceNodeController : Behaviour
 
     private bool TryGetTarget(Vector2 pointer, out Vector3 target)
     {
-        var ray = Camera().ScreenPointToRay(new Vector3(pointer.X, pointer.Y + RayLift, 0f));
+        var ray = PointerCamera().ScreenPointToRay(new Vector3(pointer.X, pointer.Y + RayLift, 0f));
         if (Ground.Raycast(ray, out float enter))
         {
             var p = ray.GetPoint(enter);
@@ -592,9 +592,10 @@ public class PlaceNodeController : Behaviour
         _cards.Clear();
     }
 
-    private Camera Camera() => LevelController.Instance.mainCamera!;
+    /// <summary>The camera of every pointer ray: the level's main camera.</summary>
+    private static Camera PointerCamera() => LevelController.Instance.mainCamera!;
 
-    private int CastPointer(Vector2 pointer) => Physics.RaycastNonAlloc(Camera().ScreenPointToRay(pointer), _hits);
+    private int CastPointer(Vector2 pointer) => Physics.RaycastNonAlloc(PointerCamera().ScreenPointToRay(pointer), _hits);
 
     private static Node? FirstNode(int count, RaycastHit[] hits)
     {

@@ -169,6 +169,48 @@ public sealed class TriggerTests : EngineTest
         Assert.Equal(["2:zone.Enter2D(Puck)", "2:puck.Enter2D(Zone)"], Lines);
     }
 
+    [Fact]
+    public void ThrowingTriggerHandlers_AreLogged_AndTheOtherHandlersStillHear()
+    {
+        // Added before the ball's own recorder, so the recorder hears after the throw on the same object.
+        var ball = new GameObject("Ball2") { Layer = 9 };
+        ball.SetActive(false);
+        ball.Transform.Position = new Vector3(-3f, 0f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        ball.AddComponent<Thrower>();
+        ball.AddComponent<TriggerRecorder>().Tag = "ball2";
+        ball.AddComponent<FixedMover>().Step = new Vector3(0.5f, 0f, 0f);
+        ball.SetActive(true);
+        var zone = new GameObject("Zone");
+        zone.AddComponent<BoxCollider2D>().IsTrigger = true;
+        zone.AddComponent<Thrower>();
+        zone.AddComponent<TriggerRecorder>().Tag = "zone";
+        var puck = new GameObject("Puck");
+        puck.Transform.Position = new Vector3(-2f, 0f, 0f);
+        puck.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        puck.AddComponent<FixedMover>().Step = new Vector3(0.5f, 0f, 0f);
+
+        Host.FixedSteps(12);
+
+        Assert.Contains("3:ball2.Enter(Box)", Lines);
+        Assert.Contains("10:ball2.Exit(Box)", Lines);
+        Assert.Contains("3:ball.Enter(Box)", Lines);
+        Assert.Contains("2:zone.Enter2D(Puck)", Lines);
+        Assert.Equal(3, Host.Captured.CountOf(Kestrow.Engine.LogLevel.Error));
+        Assert.Contains(Host.Captured.Entries, e => e.Message.Contains("enter failed", System.StringComparison.Ordinal));
+        Assert.Contains(Host.Captured.Entries, e => e.Message.Contains("exit failed", System.StringComparison.Ordinal));
+        Assert.Contains(Host.Captured.Entries, e => e.Message.Contains("enter 2D failed", System.StringComparison.Ordinal));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other) => throw new System.InvalidOperationException("enter failed");
+
+        protected override void OnTriggerExit(Collider other) => throw new System.InvalidOperationException("exit failed");
+
+        protected override void OnTriggerEnter2D(Collider2D other) => throw new System.InvalidOperationException("enter 2D failed");
+    }
+
     private sealed class Deactivator : Behaviour
     {
         public GameObject? Target;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Routines;
+using Kestrow.Vorlane.Content;
 using Kestrow.Vorlane.Content.Board;
 using Kestrow.Vorlane.Content.Scenes;
 
@@ -20,9 +21,38 @@ public abstract class BoardTest : IDisposable
         Input = new ScriptedInputSource();
         Host = new EngineHost(new EngineHostOptions { ScreenWidth = 540, ScreenHeight = 960, Input = Input });
         Pointer = new ScriptedPointer(Host, Input);
-        Settings = CombatSandbox.CreateSettings();
-        Settings.levelScene = "Level";
+        Library = ContentLibrary.Build();
+        Settings = Library.Settings.settings;
+        // The numbers the tests count with, whatever the shipped data says.
+        Settings.coinsBaseUnit = 10;
+        Settings.coinsPerKillUnits = 1f;
+        Settings.rerollCostUnits = 1f;
         Settings.playerLives = 3;
+        Settings.entityDefaultHealth = 10f;
+        Settings.attackCooldowns = new ResourceInfo
+        {
+            energy = 1f,
+            troops = 2f,
+            bows = 1.5f,
+            shields = 2f,
+            swords = 1f,
+            fire = 2f,
+            lightning = 2f,
+            poison = 2f,
+            rocket = 4f,
+            handGrenade = 4f,
+            nuclearMissile = 8f,
+            shuriken = 2f,
+            stimpak = 3f,
+            maxHealth = 3f,
+            molotov = 4f,
+            snowflake = 2f,
+            boost = 2f,
+            plasma = 3f,
+            pistol = 1f,
+            dodge = 2f,
+            critical = 2f,
+        };
         GameSettings.Current = Settings;
         Source = Type("Energy Source", new ResourceInfo { energy = 1f }, cost: 3f, autoCharge: true, maxOutputs: 2);
         Barracks = Type("Barracks", new ResourceInfo { troops = 1f }, cost: 2f);
@@ -33,6 +63,7 @@ public abstract class BoardTest : IDisposable
     protected EngineHost Host { get; }
     protected ScriptedInputSource Input { get; }
     protected ScriptedPointer Pointer { get; }
+    protected ContentLibrary Library { get; }
     protected GameSettings Settings { get; }
     protected NodeAsset Source { get; }
     protected NodeAsset Barracks { get; }
@@ -64,7 +95,7 @@ public abstract class BoardTest : IDisposable
     /// <summary>Loads the level scene for <paramref name="asset"/> with one level completed, so the stage loop runs (no tutorial).</summary>
     protected void Load(LevelAsset asset)
     {
-        LevelScene.Register(Settings, null, () => asset);
+        LevelScene.Register(Library, () => asset);
         Assert.True(Kestrow.Engine.Scenes.LoadScene("Level"));
         (Field, Board) = LevelScene.Last!.Value;
         // The progression state lives with the boot scene in the game; here it joins the level scene.

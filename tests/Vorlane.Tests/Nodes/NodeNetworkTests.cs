@@ -207,4 +207,27 @@ public class NodeNetworkTests : BoardTest
         Assert.Empty(b.Charges);
         Assert.Equal(0, Host.Captured.CountOf(Kestrow.Engine.LogLevel.Error));
     }
+
+    [Fact]
+    public void Carrier_SweptAtTheEndOfPlacement_ComesBackWhole()
+    {
+        Load(Level(2, 1, 100, [Barracks]));
+        StartLevel();
+        var pool = Controller.poolManager;
+        var carrier = pool.Get<ResourceItemProjectile>(Settings.resourceItemProjectilePrefab, true, null)!;
+        carrier.ResourceItem.Set(new ResourceInfo { troops = 2f });
+        Controller.StageCompleted(Board.PlaceState);
+        Assert.False(carrier.GameObject.ActiveSelf);
+        Host.Frames(2);
+
+        var again = pool.Get<ResourceItemProjectile>(Settings.resourceItemProjectilePrefab, true, null)!;
+        Assert.Same(carrier, again);
+        again.ResourceItem.Set(new ResourceInfo { troops = 0.5f });
+        Assert.True(again.GameObject.ActiveInHierarchy);
+        Assert.True(again.Transform.Find("Orb")!.GameObject.ActiveInHierarchy);
+        Assert.False(again.Transform.Find("Troop Figure")!.GameObject.ActiveSelf);
+        again.ResourceItem.Set(new ResourceInfo { troops = 2f });
+        Assert.True(again.Transform.Find("Troop Figure")!.GameObject.ActiveInHierarchy);
+        Assert.Equal(2f, again.Transform.Find("Troop Figure")!.GetComponent<GameEntity>()!.Resources.troops);
+    }
 }

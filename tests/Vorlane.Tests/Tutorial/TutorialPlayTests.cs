@@ -14,17 +14,10 @@ public class TutorialPlayTests : TutorialTest
     // Frames a fight may take: every enemy walks the field at most once.
     private const int FightFrames = 60 * 120;
 
-    private void RegisterBootAndMenu()
-    {
-        Scenes.Register(BootSceneBuilder.Name, _ => BootSceneBuilder.Build(Library.Settings));
-        Scenes.Register(Settings.menuScene, _ => MenuSceneBuilder.Build(Settings, null));
-    }
-
     [Fact]
     public void NewPlayer_PlaysTheWholeLesson_WinsTheLevel_AndTheNextStartOpensTheMenu()
     {
-        RegisterBootAndMenu();
-        Assert.True(Scenes.LoadScene(BootSceneBuilder.Name));
+        BootSceneBuilder.Load(Library);
         Host.FramesUntil(() => LevelController.Instance != null && LevelController.Instance.Ready, 120);
         Assert.True(Tutorial.GameObject.ActiveInHierarchy);
         Assert.Same(TutorialLevel, Controller.asset);
@@ -81,10 +74,7 @@ public class TutorialPlayTests : TutorialTest
         using var next = new EngineHost(new EngineHostOptions { ScreenWidth = 540, ScreenHeight = 960, PersistentDataPath = DataFolder });
         var library = Kestrow.Vorlane.Content.ContentLibrary.Build();
         var settings = library.Settings.settings;
-        Scenes.Register(BootSceneBuilder.Name, _ => BootSceneBuilder.Build(library.Settings));
-        Scenes.Register(settings.menuScene, _ => MenuSceneBuilder.Build(settings, null));
-        RegisterLevelScene(settings, library, () => settings.levels[1]);
-        Assert.True(Scenes.LoadScene(BootSceneBuilder.Name));
+        BootSceneBuilder.Load(library);
         next.FramesUntil(() => Scenes.GetSceneByName(settings.menuScene).IsLoaded && !GameManager.Instance.IsChangingScenes, 180);
         Assert.Equal(1, GameState.LevelsCompleted);
         Assert.False(Object.FindObjectsOfType<Tutorial1>().Length > 0);

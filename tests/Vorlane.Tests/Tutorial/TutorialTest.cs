@@ -7,7 +7,6 @@ using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Routines;
 using Kestrow.Vorlane.Content;
 using Kestrow.Vorlane.Content.Board;
-using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Content.Scenes;
 using Kestrow.Vorlane.Content.Tutorial;
 
@@ -15,8 +14,8 @@ namespace Kestrow.Vorlane.Tests.Tutorial;
 
 /// <summary>
 /// Base of the tutorial's tests: a portrait headless run with a scripted pointer, a temporary data folder, the
-/// real content library, and the level scene (battlefield, board and the lesson) registered under the settings'
-/// name. The first level is the lesson; it can be started directly or through the boot scene.
+/// real content library, and the game's level scene (battlefield, board, end views and the lesson) registered
+/// under the settings' name. The first level is the lesson; it can be started directly or through the boot scene.
 /// </summary>
 public abstract class TutorialTest : IDisposable
 {
@@ -29,9 +28,8 @@ public abstract class TutorialTest : IDisposable
         Pointer = new ScriptedPointer(Host, Input);
         Library = ContentLibrary.Build();
         Settings = Library.Settings.settings;
-        CombatContent.Fill(Settings);
         TutorialLevel = Settings.levels[0];
-        RegisterLevelScene(Settings, Library, () => TutorialLevel);
+        LevelScene.Register(Library, () => TutorialLevel);
     }
 
     protected EngineHost Host { get; }
@@ -48,11 +46,8 @@ public abstract class TutorialTest : IDisposable
     protected LevelController Controller => Field.Controller;
     protected Tutorial1 Tutorial => Lesson.Tutorial;
 
-    private static (LevelBattlefield Field, LevelBoard.Parts Board, LevelTutorial.Parts Lesson) Last => LevelTutorial.Last!.Value;
-
-    /// <summary>The level scene as the game builds it: the battlefield, the board on it, and the lesson.</summary>
-    protected static void RegisterLevelScene(GameSettings settings, ContentLibrary library, Func<LevelAsset?> asset) =>
-        LevelTutorial.RegisterLevelScene(settings, library, asset);
+    private static (LevelBattlefield Field, LevelBoard.Parts Board, LevelTutorial.Parts Lesson) Last =>
+        (LevelScene.Last!.Value.Field, LevelScene.Last!.Value.Board, LevelTutorial.Last!);
 
     /// <summary>
     /// Loads the level scene alone, for a new player (no level completed), and starts the lesson's level as the

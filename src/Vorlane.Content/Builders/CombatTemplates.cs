@@ -1,0 +1,14 @@
+namespace Kestrow.Vorlane.Content;
+
+/// <summary>The battle's templates: attachments, effects, troops and projectiles, in the order they refer to each other.</summary>
+public static class CombatTemplates
+{
+    public static void Build(ContentLibrary library)
+    {
+        LayerCollisions.Configure();
+        AttachmentBuilder.Build(library);
+        EffectBuilder.Build(library);
+        TroopBuilder.Build(library);
+        ProjectileBuilder.Build(library);
+    }
+}

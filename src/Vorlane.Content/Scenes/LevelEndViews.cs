@@ -1,0 +1,87 @@
+using System.Numerics;
+using Kestrow.Engine;
+using Kestrow.Engine.Maths;
+using Kestrow.Engine.Rendering;
+using Kestrow.Engine.UI;
+using Kestrow.Pellmor;
+using Kestrow.Vorlane.Level;
+
+namespace Kestrow.Vorlane.Content.Scenes;
+
+/// <summary>
+/// The win and fail views of the level scene: a dimmed screen, a panel with the title, the second-currency
+/// reward and Continue, over every other canvas of the level; confetti before the win view, in front of the camera.
+/// </summary>
+public static class LevelEndViews
+{
+    /// <summary>Builds both views and gives them to the battlefield's end states.</summary>
+    public static void Build(LevelBattlefield field)
+    {
+        var art = new FlowArt();
+        var root = FlowUi.Canvas("End Views Canvas", 50);
+
+        var win = field.WinState;
+        win.view = View(root, "Win View", "Victory!", "Level complete", FlowUi.Gold, art, out win.continueButton, out win.currency2RewardText);
+        win.winConfetti = Confetti(field.Camera);
+
+        var fail = field.FailState;
+        fail.view = View(root, "Fail View", "Defeat", "The base has fallen", FlowUi.Hex(0xE0245E), art, out fail.continueButton, out fail.currency2RewardText);
+    }
+
+    private static GameObject View(RectTransform root, string name, string title, string subtitle, Color accent, FlowArt art,
+        out UiElement? continueButton, out Text? reward)
+    {
+        var view = FlowUi.Fill(name, root);
+        FlowUi.Image(view, null, new Color(0.04f, 0.05f, 0.09f, 0.72f), raycast: true);
+        var panel = FlowUi.At("Panel", view, new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 860f));
+        FlowUi.Image(panel, art.Panel, FlowUi.Panel);
+        FlowUi.Image(FlowUi.Rect("Accent", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(-120f, 14f)), art.Panel, accent);
+
+        FlowUi.Label(FlowUi.Rect("Title", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(0f, 130f)), title, FlowUi.TitleText * 1.15f, accent);
+        FlowUi.Label(FlowUi.Rect("Subtitle", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(0f, 70f)), subtitle, FlowUi.BodyText, FlowUi.MutedText);
+
+        FlowUi.Label(FlowUi.Rect("Reward Caption", panel, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(0f, 60f)), "Reward", FlowUi.BodyText, FlowUi.TextColor);
+        var row = FlowUi.At("Reward", panel, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(360f, 120f));
+        FlowUi.Image(row, art.Panel, FlowUi.Hex(0x121826));
+        FlowUi.Image(FlowUi.At("Icon", row, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(88f, 88f)), art.Currency2, Color.White);
+        var value = FlowUi.Rect("Value", row, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        value.OffsetMin = new Vector2(130f, 0f);
+        reward = FlowUi.Label(value, "0", FlowUi.TitleText * 0.8f, FlowUi.TextColor, TextAnchor.MiddleLeft);
+
+        var button = FlowUi.At("Continue", panel, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(560f, 170f));
+        FlowUi.Image(button, art.Panel, FlowUi.Gold, raycast: true);
+        FlowUi.FillLabel("Label", button, "Continue", FlowUi.TitleText * 0.75f, FlowUi.DarkText);
+        continueButton = button.GameObject.AddComponent<UiElement>();
+
+        view.GameObject.SetActive(false);
+        return view.GameObject;
+    }
+
+    /// <summary>A burst of coloured flakes falling in front of the camera, played each time it is switched on.</summary>
+    private static GameObject Confetti(Camera camera)
+    {
+        var go = new GameObject("Win Confetti", camera.Transform);
+        go.Transform.LocalPosition = new Vector3(0f, 3f, 9f);
+        go.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
+        var particles = go.AddComponent<ParticleSystem>();
+        particles.Duration = 0.5f;
+        particles.Loop = false;
+        particles.PlayOnAwake = true;
+        particles.RateOverTime = 0f;
+        particles.Bursts = [new ParticleBurst(0f, 160)];
+        particles.Shape = ParticleShape.Cone;
+        particles.Angle = 40f;
+        particles.Radius = 0.3f;
+        particles.StartSpeedMin = 4f;
+        particles.StartSpeedMax = 8f;
+        particles.StartLifetimeMin = 1.4f;
+        particles.StartLifetimeMax = 2.2f;
+        particles.StartSizeMin = 0.1f;
+        particles.StartSizeMax = 0.2f;
+        particles.GravityModifier = 0.7f;
+        particles.StartColorA = FlowUi.Gold;
+        particles.StartColorB = FlowUi.Violet;
+        go.SetActive(false);
+        return go;
+    }
+}
