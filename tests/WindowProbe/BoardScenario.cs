@@ -67,10 +67,10 @@ public static class BoardScenario
             _frame++;
             if (_frame == 2)
             {
-                var source = Node("Energy Source", 0, -22);
-                var forge = Node("Forge", -2, -20);
-                var archery = Node("Archery", 2, -20);
-                var barracks = Node("Barracks", -2, -19);
+                var source = Node("Energy Source", 0, -23);
+                var forge = Node("Forge", -2, -21);
+                var archery = Node("Archery", 2, -21);
+                var barracks = Node("Barracks", -1, -19);
                 source.Connect(forge);
                 source.Connect(archery);
                 forge.Connect(barracks);
@@ -80,8 +80,8 @@ public static class BoardScenario
                 archery.Level = 2;
                 if (Fight)
                 {
-                    var second = Node("Energy Source", 2, -22);
-                    var gun = Node("Barracks", 2, -23);
+                    var second = Node("Energy Source", 3, -23);
+                    var gun = Node("Barracks", 2, -19);
                     second.Connect(gun);
                     Field.Controller.StageCompleted(Board.PlaceState);
                 }
@@ -96,7 +96,7 @@ public static class BoardScenario
             {
                 var card = Board.Placement.Cards.GetAt(0);
                 _from = CentreOf(card.RectTransform!);
-                var cell = Field.Camera.WorldToScreenPoint(new Vector3(1f, 0f, -22f));
+                var cell = Field.Camera.WorldToScreenPoint(new Vector3(1f, 0f, -21f));
                 _to = new Vector2(cell.X, cell.Y - 200f);
                 Input.MousePosition = _from;
                 Input.Press();

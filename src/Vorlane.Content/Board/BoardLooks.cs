@@ -8,7 +8,7 @@ namespace Kestrow.Vorlane.Content.Board;
 
 /// <summary>
 /// Turns a world-space label to face the main camera, so it reads from any angle. With a reference height set, a
-/// screen shorter than it draws the label up to a third larger, so its numbers keep a readable size.
+/// screen shorter than it draws the label up to a fifth larger, so its numbers keep a readable size.
 /// </summary>
 public class Billboard : Behaviour
 {
@@ -27,7 +27,7 @@ public class Billboard : Behaviour
         }
         if (referenceHeight > 0f && Screen.Height > 0)
         {
-            float grow = System.Math.Clamp(referenceHeight / Screen.Height, 1f, 1.33f);
+            float grow = System.Math.Clamp(referenceHeight / Screen.Height, 1f, 1.2f);
             Transform.LocalScale = _baseScale * grow;
         }
     }

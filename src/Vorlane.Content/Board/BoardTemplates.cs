@@ -158,7 +158,7 @@ public sealed class BoardTemplates
         var badge = BoardUi.Rect("Charges", texts, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(50f, 36f));
         BoardUi.Image(badge, BoardLook.Bar(), BoardLook.Hex(0x3A2F6B), sliced: true);
         node.chargeInfoText = BoardUi.Text(BoardUi.Fill("Count", badge), 28f, Color.White, TextAnchor.MiddleCenter, "x0");
-        var pill = BoardUi.Rect("Speed", texts, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(112f, 38f));
+        var pill = BoardUi.Rect("Speed", texts, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(100f, 38f));
         BoardUi.Image(pill, BoardLook.Bar(), new Color(0.08f, 0.1f, 0.14f, 0.85f), sliced: true);
         node.chargeSpeedText = BoardUi.Text(BoardUi.Fill("Speed Text", pill), 28f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter, "0/s");
         node.chargeInfoContainer = texts;

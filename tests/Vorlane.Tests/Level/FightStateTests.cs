@@ -32,6 +32,25 @@ public class FightStateTests : BoardTest
     }
 
     [Fact]
+    public void Deal_ForcedTypesAreToppedUpFromTheLevelsTypesOrLeftAsTheyAreWithoutAny()
+    {
+        var level = Level(2, 1, 100, [Barracks]);
+        level.levelSettings.stages[0].overrideNodes = true;
+        level.levelSettings.stages[0].nodes = [Forge];
+        level.levelSettings.stages[1].overrideNodes = true;
+        level.levelSettings.stages[1].nodes = [Source];
+        Load(level);
+        StartLevel();
+        Assert.Equal([Forge, Barracks, Barracks], Board.Placement.Cards.ToList().Select(c => c.Asset));
+
+        // With no type of its own to top up from, the forced card is dealt alone instead of the deal never ending.
+        level.levelSettings.nodeAssets = [];
+        Controller.StageCompleted(Board.PlaceState);
+        Host.FramesUntil(() => Controller.CurrentStage == 1, 60 * 60);
+        Assert.Equal([Source], Board.Placement.Cards.ToList().Select(c => c.Asset));
+    }
+
+    [Fact]
     public void Enemies_SpawnFromTheQueueOneAtATimeAndKillsPayOnce()
     {
         Load(Level(2, 3, 100, [Barracks]));
