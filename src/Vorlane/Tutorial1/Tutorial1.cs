@@ -54,11 +54,11 @@ public class Tutorial1 : Behaviour
     private System.Action<LevelController>? _levelInitialized;
     private System.Action<Node>? _nodePlaced;
 
-    private static PlaceNodeState PlaceNodeState => (PlaceNodeState)LevelController.Instance.setNodesState;
+    private PlaceNodeState PlaceNodeState => (PlaceNodeState)LevelController.Instance.setNodesState;
 
-    private static LevelFightState FightState => (LevelFightState)LevelController.Instance.fightState;
+    private LevelFightState FightState => (LevelFightState)LevelController.Instance.fightState;
 
-    private static PlaceNodeController PlaceNodeController => PlaceNodeState.placeNodeController;
+    private PlaceNodeController PlaceNodeController => PlaceNodeState.placeNodeController;
 
     protected override void OnEnable()
     {
