@@ -127,11 +127,12 @@ public class TutorialStepTests : TutorialTest
         Run(1.5f);
         DragLink(Lesson.StartNode, Lesson.BowNode);
         Host.FramesUntil(() => ReferenceEquals(Controller.stateMachine.currentState, Board.FightState), 90);
-        Run(0.5f);
 
-        // The last life is lost: the controller enters the fail state and the fight never completes.
-        Controller.Lives = 0;
-        Controller.stateMachine.SetState(Controller.failState);
+        // With the bow cut off and one life left, the enemy walks into the base and the level is lost; the fight
+        // never completes.
+        Lesson.StartNode.RemoveOutputs();
+        Controller.Lives = 1;
+        Host.FramesUntil(() => ReferenceEquals(Controller.stateMachine.currentState, Controller.failState), 60 * 90);
         Run(1f);
         Assert.False(Board.FightState.Completed);
 
