@@ -269,7 +269,13 @@ public class Projectile : Behaviour
         var position = _rb != null ? _rb.Position : _transform.Position;
         if (lookAtDirection)
         {
-            var motion = position - _lastPos;
+            // It faces the way it is about to move: its own motion when it has a speed, else the body's velocity,
+            // else the way it moved in the last step.
+            var motion = speed > 0f ? direction * speed : _rb != null ? _rb.Velocity : Vector3.Zero;
+            if (motion.LengthSquared() <= 1e-10f)
+            {
+                motion = position - _lastPos;
+            }
             if (motion.LengthSquared() > 1e-10f)
             {
                 Utils.LookAt2D(_transform, new Vector2(motion.X, motion.Y));
