@@ -46,13 +46,16 @@ internal static class DesktopApp
         }
     }
 
-    /// <summary>Runs under the current display, or under an Xvfb of its own when none is set.</summary>
-    public static Result RunOnDisplay(string assemblyPath, IEnumerable<string> args)
+    /// <summary>
+    /// Runs under the current display, or under an Xvfb of its own when none is set, with extra environment
+    /// entries when given.
+    /// </summary>
+    public static Result RunOnDisplay(string assemblyPath, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? extra = null)
     {
         VirtualDisplay? display = null;
         try
         {
-            var environment = new Dictionary<string, string?>();
+            var environment = extra is null ? new Dictionary<string, string?>() : new Dictionary<string, string?>(extra);
             if (!DisplayEnvironment.HasDisplay)
             {
                 display = VirtualDisplay.Start(DisplayEnvironment.FindXvfb()!);

@@ -14,17 +14,25 @@ public sealed class DesktopAppTests
     };
 
     [SmokeFact]
-    public void Run_FixedFramesWithScreenshot_ExitsCleanlyAndDrawsTheScene()
+    public void Run_FreshDataFolder_BootsTheGameIntoTheTutorialLevelAndDrawsIt()
     {
         string folder = Path.Combine(Path.GetTempPath(), "vorlane-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string screenshot = Path.Combine(folder, "frame.png");
+        string data = Path.Combine(Path.GetTempPath(), "vorlane-smoke-data-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // The per-user data folder lives under XDG_DATA_HOME on this system; an empty one is a new player.
             DesktopApp.Result result = DesktopApp.RunOnDisplay(
-                DesktopApp.AssemblyPath, new[] { "--frames", "120", "--screenshot", screenshot, "--size", "800x450" });
+                DesktopApp.AssemblyPath, new[] { "--frames", "120", "--screenshot", screenshot, "--size", "800x450" },
+                new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
 
             Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+            Assert.Contains("Starting Game", result.Output);
+            Assert.Contains("Loading level scene", result.Output);
+            Assert.Contains("PublisherSdk: game started (level 0)", result.Output);
+            Assert.DoesNotContain("Loading main menu", result.Output);
+            Assert.DoesNotContain("[error]", result.Output);
             // The host writes the screenshot and nothing else next to it.
             Assert.Equal(new[] { screenshot }, Directory.GetFiles(folder));
             (int width, int height, byte[] rgba) = Png.Decode(File.ReadAllBytes(screenshot));
@@ -35,6 +43,10 @@ public sealed class DesktopAppTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
     }
 

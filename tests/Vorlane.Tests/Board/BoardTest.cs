@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Hosting;
@@ -130,5 +131,36 @@ public abstract class BoardTest : IDisposable
     {
         Host.Dispose();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Frames a drag holds still at its end, long enough for the node to settle on its target.</summary>
+    protected const int Hold = 40;
+
+    protected NodeCard[] Cards() => Board.Placement.Cards.ToList().ToArray();
+
+    protected static Vector2 Screen(Vector3 world) => ScriptedPointer.ScreenPointOf(world);
+
+    // The pointer that puts a dragged node on cell (x, z): the cell's screen point, 200 pixels lower.
+    protected static Vector2 CellPointer(int x, int row) => Screen(Cell(x, row, 0f)) - new Vector2(0f, 200f);
+
+    /// <summary>Drags the card of a node type to a board cell, holds there and releases; gives the node now on the cell, if any.</summary>
+    protected Node? DragCard(NodeAsset type, int x, int row)
+    {
+        var card = Cards().First(c => c.Asset == type);
+        var from = ScriptedPointer.ScreenPointOf(card);
+        var to = CellPointer(x, row);
+        Pointer.Press(card);
+        for (int i = 1; i <= 8; i++)
+        {
+            Pointer.MoveTo(Vector2.Lerp(from, to, i / 8f));
+        }
+        for (int i = 0; i < Hold; i++)
+        {
+            Pointer.MoveTo(to);
+        }
+        Pointer.Release();
+        Host.Frame();
+        var cell = Cell(x, row);
+        return Controller.nodes.ToList().SingleOrDefault(n => n != null && Vector3.Distance(n.Transform.Position, cell) < 0.01f);
     }
 }

@@ -66,4 +66,92 @@ public class PlacementTests : BoardTest
         Assert.Empty(s.outputs);
         Assert.False(Board.Placement.IsConnecting);
     }
+
+    [Theory]
+    [InlineData("other type", 0, -1)]
+    [InlineData("level two", 0, -1)]
+    [InlineData("off the board", 0, 5)]
+    public void CardDrop_RefusedOnAnotherNodeOrOffTheBoard_KeepsTheCardAndTheCoins(string why, int x, int row)
+    {
+        Load(Level(2, 1, 100, [Forge]));
+        StartLevel();
+        var standing = PlaceNode(why == "other type" ? Archery : Forge, 0, -1);
+        if (why == "level two")
+        {
+            standing.Level = 1;
+            standing.Level = 2;
+        }
+        DragCard(Forge, x, row);
+        Assert.Equal(100, Controller.Coins);
+        Assert.Equal(1, Board.Placement.Cards.Count);
+        Assert.Equal([standing], Controller.nodes.ToList());
+        Assert.False(Board.Placement.IsPlacing);
+    }
+
+    [Fact]
+    public void CardDrop_OverTheCancelStrip_RevertsAndKeepsTheCard()
+    {
+        Load(Level(2, 1, 100, [Forge]));
+        StartLevel();
+        var card = Cards()[0];
+        var cancel = Board.RevertButton;
+        Pointer.Press(card);
+        Pointer.MoveTo(Screen(Cell(0, 0)));
+        Assert.True(cancel.GameObject.ActiveInHierarchy);
+        var point = cancel.GetScreenRect().Center - new Vector2(0f, 200f);
+        for (int i = 0; i < Hold; i++)
+        {
+            Pointer.MoveTo(point);
+        }
+        Assert.True(cancel.IsSelected);
+        Pointer.Release();
+        Host.Frame();
+        Assert.Equal(100, Controller.Coins);
+        Assert.Equal(1, Board.Placement.Cards.Count);
+        Assert.Empty(Controller.nodes.ToList());
+        Assert.False(cancel.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AutomaticLink_SkipsTypesThatTakeNoneAndFeedersOutOfReach()
+    {
+        var closed = Type("Closed", new ResourceInfo { swords = 1f }, maxInputs: 0);
+        Load(Level(2, 1, 200, [closed, Forge, Forge]));
+        StartLevel();
+        var source = PlaceNode(Source, -3, -2);
+        DragCard(closed, -2, -2);
+        Assert.Empty(source.outputs);
+        // Both feeders are beyond the reach of 4 cells (a squared distance of 32 and 41, above 16).
+        var far = DragCard(Forge, 2, 2)!;
+        Assert.Empty(far.inputs);
+        var near = DragCard(Forge, -3, 0);
+        Assert.Same(source, Assert.Single(near!.inputs).source);
+    }
+
+    [Fact]
+    public void PickUp_DroppedOnAnotherType_GoesBackToItsCellUnlinked()
+    {
+        Load(Level(2, 1, 100, [Forge]));
+        StartLevel();
+        var source = PlaceNode(Source, -2, -2);
+        var moved = PlaceNode(Forge, 0, -2);
+        var other = PlaceNode(Archery, 0, 1);
+        source.Connect(moved);
+        Pointer.Press(Screen(moved.Transform.Position));
+        Host.FramesUntil(() => Board.Placement.IsPickup, 40);
+        Assert.Empty(source.outputs);
+        // The node follows the cell 200 pixels above the finger: the finger goes that far below the other node.
+        var point = Screen(Cell(0, 1, 0f)) - new Vector2(0f, 200f);
+        for (int i = 0; i < Hold; i++)
+        {
+            Pointer.MoveTo(point);
+        }
+        Pointer.Release();
+        Host.Frames(20);
+        Assert.Equal(Cell(0, -2), moved.Transform.Position);
+        Assert.Empty(moved.inputs);
+        Assert.Equal(0, other.Level);
+        Assert.Equal(100, Controller.Coins);
+        Assert.Equal(3, Controller.nodes.Count);
+    }
 }

@@ -8,8 +8,6 @@ namespace Kestrow.Vorlane.Tests.Board;
 /// <summary>A whole stage played through the real level scene by the pointer, as a player would.</summary>
 public class StagePlayTests : BoardTest
 {
-    private const int Hold = 40;
-
     [Fact]
     public void Stage_BuildMergeLinkSellRerollAndFight_EndsInTheNextPlacement()
     {
@@ -25,12 +23,12 @@ public class StagePlayTests : BoardTest
         Assert.Equal(["Energy Source", "Barracks", "Forge"], Cards().Select(c => c.Asset.Name));
 
         // A card dragged onto a free cell is paid for and placed; the next one is fed by the nearest free output.
-        var source = DragCard(Source, 0, -1);
+        var source = DragCard(Source, 0, -1)!;
         Assert.Equal(170, Controller.Coins);
         Assert.Equal("170", Board.Coins.coinsText.Value);
         Assert.Equal(2, placement.Cards.Count);
-        var barracks = DragCard(Barracks, 2, 1);
-        var forge = DragCard(Forge, -2, 1);
+        var barracks = DragCard(Barracks, 2, 1)!;
+        var forge = DragCard(Forge, -2, 1)!;
         Assert.Equal(130, Controller.Coins);
         Assert.Equal(3, Controller.nodes.Count);
         Assert.Equal([barracks, forge], source.outputs.Select(l => l.destination));
@@ -47,7 +45,7 @@ public class StagePlayTests : BoardTest
         Assert.Equal(3, placement.Cards.Count);
 
         // Two equal nodes merge: the one dropped on rises a level, keeps its links, and the card is paid.
-        var dropped = DragCard(Forge, -2, 1);
+        var dropped = DragCard(Forge, -2, 1)!;
         Assert.Same(forge, dropped);
         Assert.Equal(1, forge.Level);
         Assert.Equal(100, Controller.Coins);
@@ -55,7 +53,7 @@ public class StagePlayTests : BoardTest
         Assert.Single(forge.outputs);
 
         // A source placed beside the barracks is previewed from it, but no link may end at a source.
-        var spare = DragCard(Source, 1, 2);
+        var spare = DragCard(Source, 1, 2)!;
         Assert.Equal(70, Controller.Coins);
         Assert.Empty(spare.inputs);
 
@@ -104,33 +102,5 @@ public class StagePlayTests : BoardTest
         Assert.Equal(2, source.NumOutputs);
         Assert.All(Controller.nodes.ToList(), n => Assert.Empty(n.Charges));
         Assert.DoesNotContain(Controller.entities.ToList(), e => e != null && e.IsCharacter);
-    }
-
-    private NodeCard[] Cards() => Board.Placement.Cards.ToList().ToArray();
-
-    private static Vector2 Screen(Vector3 world) => ScriptedPointer.ScreenPointOf(world);
-
-    // The pointer that puts a dragged node on cell (x, z): the cell's screen point, 200 pixels lower.
-    private static Vector2 CellPointer(int x, int row) => Screen(Cell(x, row, 0f)) - new Vector2(0f, 200f);
-
-    /// <summary>Drags the card of a node type to a board cell, holds there and releases; gives the node now on the cell.</summary>
-    private Node DragCard(NodeAsset type, int x, int row)
-    {
-        var card = Cards().First(c => c.Asset == type);
-        var from = ScriptedPointer.ScreenPointOf(card);
-        var to = CellPointer(x, row);
-        Pointer.Press(card);
-        for (int i = 1; i <= 8; i++)
-        {
-            Pointer.MoveTo(Vector2.Lerp(from, to, i / 8f));
-        }
-        for (int i = 0; i < Hold; i++)
-        {
-            Pointer.MoveTo(to);
-        }
-        Pointer.Release();
-        Host.Frame();
-        var cell = Cell(x, row);
-        return Controller.nodes.ToList().Single(n => n != null && Vector3.Distance(n.Transform.Position, cell) < 0.01f);
     }
 }

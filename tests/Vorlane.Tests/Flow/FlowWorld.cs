@@ -31,6 +31,7 @@ public sealed class FlowWorld : IDisposable
         {
             PersistentDataPath = DataFolder,
             RunFileWorkInline = inlineFiles,
+            HoldPublisherSdk = true,
             Input = input,
             ScreenWidth = width,
             ScreenHeight = height,
