@@ -142,3 +142,67 @@ public sealed class MenuPurchaseTests : System.IDisposable
         Assert.True(skillsTab.IsSelected);
     }
 }
+
+/// <summary>The menu's look and lifecycle in the real scene: tab buttons, the music, the tab records.</summary>
+public sealed class MenuLookTests : System.IDisposable
+{
+    private readonly GameBoot _game = new("{\"levelsCompleted\": 3}");
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void TabButton_Selected_LiftsWidensAndDrawsAbove_AndDeselectedReturns()
+    {
+        var skills = _game.Find<TabButton1>("Skills Tab");
+        var play = _game.Find<TabButton1>("Play Tab");
+        var bar = (Engine.RectTransform)skills.Transform.Parent!;
+        Assert.Equal("Chapter 4", _game.Find<MainMenuPlayView>("Play Page").chapterText.Value);
+        _game.Pointer.Press(skills);
+        _game.Pointer.Release();
+        _game.Host.RunFor(0.25f);
+
+        Assert.Equal(75f, skills.image!.RectTransform!.AnchoredPosition.Y, 3);
+        Assert.True(skills.canvas!.OverrideSorting);
+        Assert.Equal(bar.GetComponentInParent<Engine.UI.Canvas>()!.SortingOrder + 1, skills.canvas.SortingOrder);
+        Assert.Equal(80f, skills.layout!.MinWidth, 3);
+        Assert.Equal(bar.SizeDelta.Y + 40f, skills.layout.MinHeight, 3);
+        Assert.True(skills.text!.GameObject.ActiveSelf);
+
+        Assert.Equal(0f, play.image!.RectTransform!.AnchoredPosition.Y, 3);
+        Assert.False(play.canvas!.OverrideSorting);
+        Assert.Equal(0, play.canvas.SortingOrder);
+        Assert.Equal(0f, play.layout!.MinHeight, 3);
+        Assert.False(play.text!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Music_LivesUnderTheSoundManager_AndStopsWhenTheMenuGoes()
+    {
+        var music = Author.Get<Pellmor.SoundController?>(_game.Find<MainMenu>("Main Menu"), "_music");
+        Assert.NotNull(music);
+        Assert.Same(Pellmor.SoundManager.Instance.Transform, music.Transform.Parent);
+        Assert.Equal("Boot", music.GameObject.Scene.Name);
+
+        _game.Pointer.Press(_game.Find<MainMenuPlayView>("Play Page").playButton);
+        _game.Pointer.Release();
+        _game.Host.FramesUntil(() => !GameBoot.IsLoaded(_game.Settings.menuScene));
+        Assert.False(music.Source != null && music.Source.IsPlaying && music.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TabInfo_ComparesByValue_AndPrintsWithoutItsLabel()
+    {
+        var page = _game.Find<MainMenuPlayView>("Play Page").RectTransformOf();
+        var buttons = new Pellmor.UiElement[1];
+        var a = new MainMenu.TabInfo("Skills", page, buttons);
+        Assert.Equal(a, new MainMenu.TabInfo("Skills", page, buttons));
+        Assert.NotEqual(a, new MainMenu.TabInfo("Other", page, buttons));
+        Assert.NotEqual(a, new MainMenu.TabInfo("Skills", page, new Pellmor.UiElement[0]));
+        Assert.Equal("TabInfo { tab = " + page + ", buttons = " + buttons + " }", a.ToString());
+    }
+}
+
+internal static class ComponentRects
+{
+    public static Engine.RectTransform RectTransformOf(this Engine.Component component) => (Engine.RectTransform)component.Transform;
+}
