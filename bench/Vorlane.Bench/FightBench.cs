@@ -38,6 +38,8 @@ public sealed class FightBench : IBenchmark
         var sandbox = CombatSandbox.Load(library, CombatSandbox.CreateLevel(library.Settings.settings));
         sandbox.StartFight(waves: false);
         var level = sandbox.Controller;
+        // An enemy that slips past pays and leaves; the fight must not end in a lost level while it is measured.
+        level.Lives = 1_000_000;
         var troops = new List<GameEntity>();
         for (int i = 0; i < 150; i++)
         {

@@ -10,6 +10,7 @@ namespace Kestrow.Engine.Raylib;
 internal sealed class CameraDrawer : IDisposable
 {
     private readonly MeshDrawer _meshes = new();
+    private readonly EffectsDrawer _effects = new();
     private readonly List<Camera> _ordered = new();
 
     /// <summary>Draws all cameras into the current framebuffer of the given size; call between BeginDrawing and EndDrawing.</summary>
@@ -17,7 +18,12 @@ internal sealed class CameraDrawer : IDisposable
     {
         _meshes.Prepare(Kestrow.Engine.Rendering.MeshRenderer.All);
         SortByDepth(Camera.AllCameras);
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // Each camera clears its own rectangle; black only shows where no camera covers the window.
+        if (!AnyCovers(framebufferWidth, framebufferHeight))
+        {
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        }
+
         for (int i = 0; i < _ordered.Count; i++)
         {
             DrawCamera(_ordered[i], framebufferWidth, framebufferHeight);
@@ -26,7 +32,11 @@ internal sealed class CameraDrawer : IDisposable
         _ordered.Clear();
     }
 
-    public void Dispose() => _meshes.Dispose();
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _effects.Dispose();
+    }
 
     /// <summary>Draws one camera over the whole current target (an off-screen texture) of the given size.</summary>
     public void DrawOffscreen(Camera camera, int width, int height)
@@ -35,7 +45,22 @@ internal sealed class CameraDrawer : IDisposable
         DrawView(camera, 0, 0, width, height, width, height);
     }
 
-    private void DrawCamera(Camera camera, int framebufferWidth, int framebufferHeight)
+    private bool AnyCovers(int framebufferWidth, int framebufferHeight)
+    {
+        for (int i = 0; i < _ordered.Count; i++)
+        {
+            var (x, y, width, height) = PixelBounds(_ordered[i], framebufferWidth, framebufferHeight);
+            if (x == 0 && y == 0 && width == framebufferWidth && height == framebufferHeight)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The camera's rectangle in whole pixels, clamped to the framebuffer.</summary>
+    private static (int X, int Y, int Width, int Height) PixelBounds(Camera camera, int framebufferWidth, int framebufferHeight)
     {
         // Engine screen space and GL window coordinates share the bottom-left origin.
         Rect rect = camera.PixelRect;
@@ -43,6 +68,12 @@ internal sealed class CameraDrawer : IDisposable
         int y = Math.Clamp((int)MathF.Round(rect.Y), 0, framebufferHeight);
         int width = Math.Clamp((int)MathF.Round(rect.X + rect.Width), 0, framebufferWidth) - x;
         int height = Math.Clamp((int)MathF.Round(rect.Y + rect.Height), 0, framebufferHeight) - y;
+        return (x, y, width, height);
+    }
+
+    private void DrawCamera(Camera camera, int framebufferWidth, int framebufferHeight)
+    {
+        var (x, y, width, height) = PixelBounds(camera, framebufferWidth, framebufferHeight);
         if (width <= 0 || height <= 0)
         {
             return;
@@ -81,7 +112,7 @@ internal sealed class CameraDrawer : IDisposable
 
         Rlgl.MatrixMode(MatrixMode.ModelView);
         _meshes.Draw();
-        EffectsDrawer.Draw(camera);
+        _effects.Draw(camera);
         Raylib_cs.Raylib.EndMode3D();
 
         Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);

@@ -16,7 +16,10 @@ public sealed class HostOptions
         "  --frames N         run N frames, then exit\n" +
         "  --screenshot PATH  with --frames, write the last frame to PATH as a PNG\n" +
         "  --size WxH         window size in pixels (default 540x960, portrait)\n" +
-        "  --seed N           seed the random source with N, to replay a run";
+        "  --seed N           seed the random source with N, to replay a run\n" +
+        "  --fps N            cap the frame rate at N, 0 for uncapped (default: the game's target, else 60)\n" +
+        "  --msaa on|off      4x multisampling (default on)\n" +
+        "  --vsync on|off     wait for the display's vertical sync (default on)";
 
     /// <summary>The number of frames to run before exiting, or null to run until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -33,6 +36,15 @@ public sealed class HostOptions
     /// <summary>The random seed to replay, or null to seed from the clock.</summary>
     public int? Seed { get; private set; }
 
+    /// <summary>The frame-rate cap asked for on the command line (0 for uncapped), overriding the game's target; null to follow the game.</summary>
+    public int? FrameRate { get; private set; }
+
+    /// <summary>Whether the window asks for 4× multisampling; benchmarks turn it off so figures compare like with like.</summary>
+    public bool Multisampling { get; private set; } = true;
+
+    /// <summary>Whether presenting waits for the display's vertical sync; benchmarks turn it off.</summary>
+    public bool VerticalSync { get; private set; } = true;
+
     /// <summary>Parses the arguments; returns null on failure, with an error that names the offending option.</summary>
     public static HostOptions? Parse(string[] args, out string? error) =>
         TryParse(args, out HostOptions? options, out error) ? options : null;
@@ -44,7 +56,8 @@ public sealed class HostOptions
         for (int i = 0; i < args.Length; i++)
         {
             string name = args[i];
-            if (name != "--frames" && name != "--screenshot" && name != "--size" && name != "--seed")
+            if (name != "--frames" && name != "--screenshot" && name != "--size" && name != "--seed"
+                && name != "--fps" && name != "--msaa" && name != "--vsync")
             {
                 error = "Unknown option '" + name + "'.\n" + Usage;
                 return false;
@@ -85,6 +98,33 @@ public sealed class HostOptions
                     }
 
                     parsed.Seed = seed;
+                    break;
+                case "--fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps))
+                    {
+                        error = "Option '--fps' needs a whole number of frames per second (0 for uncapped), not '" + value + "'.";
+                        return false;
+                    }
+
+                    parsed.FrameRate = fps;
+                    break;
+                case "--msaa":
+                case "--vsync":
+                    if (value != "on" && value != "off")
+                    {
+                        error = "Option '" + name + "' needs 'on' or 'off', not '" + value + "'.";
+                        return false;
+                    }
+
+                    if (name == "--msaa")
+                    {
+                        parsed.Multisampling = value == "on";
+                    }
+                    else
+                    {
+                        parsed.VerticalSync = value == "on";
+                    }
+
                     break;
                 default:
                     int x = value.IndexOfAny(new[] { 'x', 'X' });

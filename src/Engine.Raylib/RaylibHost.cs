@@ -19,7 +19,23 @@ public static class RaylibHost
     /// <paramref name="title"/> is the app's name: the window's title and the name of its per-user data folder.
     /// <paramref name="boot"/> runs once the engine is initialised and the publisher SDK is ready, before the first frame.
     /// </summary>
-    public static int Run(HostOptions options, string title, Action boot)
+    public static int Run(HostOptions options, string title, Action boot) => Run(options, title, boot, null);
+
+    /// <summary>
+    /// The frame rate the host caps at: the command line's, else the game's target, else <see cref="DefaultFrameRate"/>.
+    /// 0 means uncapped: frames follow as fast as they are drawn (with vertical sync off, as fast as the machine goes).
+    /// </summary>
+    public static int FrameRateFor(HostOptions options, int gameTarget) =>
+        options.FrameRate ?? (gameTarget >= 0 ? gameTarget : DefaultFrameRate);
+
+    /// <summary>The window flags the options ask for; the window is always resizable.</summary>
+    internal static ConfigFlags WindowFlags(HostOptions options) =>
+        ConfigFlags.ResizableWindow
+        | (options.Multisampling ? ConfigFlags.Msaa4xHint : 0)
+        | (options.VerticalSync ? ConfigFlags.VSyncHint : 0);
+
+    /// <summary>As <see cref="Run(HostOptions, string, Action)"/>; <paramref name="interposer"/> may take frames of the window for itself.</summary>
+    internal static int Run(HostOptions options, string title, Action boot, IFrameInterposer? interposer)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -34,7 +50,7 @@ public static class RaylibHost
         }
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.SetConfigFlags(WindowFlags(options));
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -45,7 +61,19 @@ public static class RaylibHost
         // Escape belongs to the game (menus, pause), not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
 
-        var drawer = new CameraDrawer();
+        CameraDrawer drawer;
+        try
+        {
+            drawer = new CameraDrawer();
+        }
+        catch (InvalidOperationException exception)
+        {
+            // The 3D drawers need their shaders; a driver that refuses them cannot draw the game.
+            Console.Error.WriteLine(exception.Message);
+            Raylib_cs.Raylib.CloseWindow();
+            return 1;
+        }
+
         var ui = new UiDrawer();
         RaylibAudioBackend.TryCreate(out var audio);
         bool engineStarted = false;
@@ -74,7 +102,7 @@ public static class RaylibHost
             // The stand-in is ready at once, as the real one is by the time a boot scene asks.
             PublisherSdk.Initialize();
             boot();
-            return RunFrames(options, drawer, ui);
+            return RunFrames(options, drawer, ui, interposer);
         }
         catch (Exception exception)
         {
@@ -97,25 +125,43 @@ public static class RaylibHost
         }
     }
 
-    private static int RunFrames(HostOptions options, CameraDrawer drawer, UiDrawer ui)
+    private static int RunFrames(HostOptions options, CameraDrawer drawer, UiDrawer ui, IFrameInterposer? interposer)
     {
-        int appliedFrameRate = 0;
+        int appliedFrameRate = -1;
         long previous = 0;
+        bool stepped = false;
         for (int frame = 1; ; frame++)
         {
-            int frameRate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+            int frameRate = FrameRateFor(options, Application.TargetFrameRate);
             if (frameRate != appliedFrameRate)
             {
+                // raylib takes 0 as no cap.
                 Raylib_cs.Raylib.SetTargetFPS(frameRate);
                 appliedFrameRate = frameRate;
             }
 
             long now = Stopwatch.GetTimestamp();
-            float delta = FrameDelta.Clamp(frame == 1 ? 0f : (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds, frameRate);
-            previous = now;
-
             int width = Raylib_cs.Raylib.GetRenderWidth();
             int height = Raylib_cs.Raylib.GetRenderHeight();
+            if (interposer != null && interposer.TakeFrame(frame))
+            {
+                // The engine sleeps through a borrowed frame; its next delta starts when it resumes.
+                previous = now;
+                Raylib_cs.Raylib.BeginDrawing();
+                interposer.DrawFrame(width, height);
+                Raylib_cs.Raylib.EndDrawing();
+                if (Raylib_cs.Raylib.WindowShouldClose())
+                {
+                    return 0;
+                }
+
+                continue;
+            }
+
+            float delta = FrameDelta.Clamp(!stepped ? 0f : (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds, frameRate);
+            previous = now;
+            stepped = true;
+
             Screen.SetSize(width, height);
             EngineLoop.Step(delta);
 
@@ -180,6 +226,16 @@ public static class RaylibHost
         }
 
         return Path.Combine(root, title);
+    }
+
+    /// <summary>Shares the host's window with a benchmark: it sees every frame start and may draw a frame itself.</summary>
+    internal interface IFrameInterposer
+    {
+        /// <summary>Called at the start of every frame, before the engine steps; true to draw this frame with <see cref="DrawFrame"/> instead of the engine.</summary>
+        bool TakeFrame(int frame);
+
+        /// <summary>Draws a taken frame between BeginDrawing and EndDrawing; the engine neither steps nor draws in it.</summary>
+        void DrawFrame(int width, int height);
     }
 
     private sealed class SystemClock : IClock

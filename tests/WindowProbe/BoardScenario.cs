@@ -23,14 +23,6 @@ public static class BoardScenario
         var settings = library.Settings.settings;
         GameSettings.Current = settings;
         var level = library.Asset<LevelAsset>("level-03");
-        // The level files still name the library's stand-in troops; the fight uses the combat templates.
-        foreach (var stage in level.levelSettings.stages)
-        {
-            foreach (var group in stage.enemySettings)
-            {
-                group.prefab = settings.enemyTroopPrefab.Character!;
-            }
-        }
         LevelScene.Register(library, () => level);
         Kestrow.Engine.Scenes.LoadScene(settings.levelScene);
         new GameObject("GAME_STATE").AddComponent<GameState>();

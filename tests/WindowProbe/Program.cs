@@ -37,11 +37,14 @@ public static class Program
             "flow-upgrades" => FlowScenario.BuildUpgrades,
             "flow-win" => FlowScenario.BuildWin,
             "flow-fail" => FlowScenario.BuildFail,
+            "tutorial-link" => TutorialScenario.BuildLink,
+            "tutorial-card" => TutorialScenario.BuildCard,
+            "tutorial-fight" => TutorialScenario.BuildFight,
             _ => null,
         };
         if (scenario is null)
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|fight|board-place|board-fight|flow-loading|flow-play|flow-skills|flow-upgrades|flow-win|flow-fail [host options]");
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|fight|board-place|board-fight|flow-loading|flow-play|flow-skills|flow-upgrades|flow-win|flow-fail|tutorial-link|tutorial-card|tutorial-fight [host options]");
             return 2;
         }
         string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];

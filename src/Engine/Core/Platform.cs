@@ -79,7 +79,7 @@ public static class Application
 
     public static string PersistentDataPath => World.Current.Platform.PersistentDataPath;
 
-    /// <summary>Frames per second the host aims for; -1 means the host's default.</summary>
+    /// <summary>Frames per second the host aims for; 0 means uncapped and -1 the host's default (60).</summary>
     public static int TargetFrameRate
     {
         get => World.Current.TargetFrameRate;

@@ -1,5 +1,6 @@
 using System;
 using Kestrow.Vorlane.Content.Board;
+using Kestrow.Vorlane.Content.Tutorial;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 
@@ -30,6 +31,7 @@ public static class LevelScene
             var field = LevelBattlefield.Build(asset is null ? null : asset());
             var board = LevelBoard.Build(field, templates);
             LevelEndViews.Build(field);
+            LevelTutorial.Build(field, settings, library);
             Last = (field, board);
         });
     }

@@ -35,7 +35,18 @@ public class PlasmaAttack : Behaviour
         Routine.Run(_Attack(source.Transform.Position + Vector3.UnitY, target.Transform.Position + Vector3.UnitY), GameObject);
     }
 
+    private BeamRoutine? _routine;
+
+    // One routine object per beam, reused for every shot: a pooled beam runs one shot at a time, so a fight of
+    // plasma troops allocates nothing per attack.
     private IEnumerator _Attack(Vector3 from, Vector3 to)
+    {
+        _routine ??= new BeamRoutine(this);
+        _routine.Begin(from, to);
+        return _routine;
+    }
+
+    private void ShowBeam(Vector3 from, Vector3 to)
     {
         beam.SetPosition(0, from);
         beam.SetPosition(1, to);
@@ -45,8 +56,46 @@ public class PlasmaAttack : Behaviour
             s!.Transform.Position = from + (to - from) * 0.5f;
             s.Play();
         }
-        yield return Wait.Seconds(BeamSeconds);
-        GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the beam, waits 0.2 s, then hands the beam back by deactivating it.</summary>
+    private sealed class BeamRoutine : IEnumerator
+    {
+        private readonly PlasmaAttack _owner;
+        private Vector3 _from;
+        private Vector3 _to;
+        private int _step;
+
+        public BeamRoutine(PlasmaAttack owner) => _owner = owner;
+
+        public object? Current { get; private set; }
+
+        public void Begin(Vector3 from, Vector3 to)
+        {
+            _from = from;
+            _to = to;
+            _step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    _owner.ShowBeam(_from, _to);
+                    Current = Wait.Seconds(BeamSeconds);
+                    return true;
+                case 1:
+                    Current = null;
+                    _owner.GameObject.SetActive(false);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
     protected override void OnEnable()

@@ -29,6 +29,35 @@ public sealed class HostLogicTests
         Assert.NotNull(options);
         Assert.Null(error);
         Assert.Equal((540, 960, (int?)null, (string?)null, (int?)null), (options.Width, options.Height, options.Frames, options.ScreenshotPath, options.Seed));
+        // The window asks for smooth edges and no tearing, and follows the game's frame rate.
+        Assert.Equal(((int?)null, true, true), (options.FrameRate, options.Multisampling, options.VerticalSync));
+        Assert.Equal(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint | Raylib_cs.ConfigFlags.VSyncHint, RaylibHost.WindowFlags(options));
+    }
+
+    [Fact]
+    public void Parse_BenchmarkWindow_TurnsOffMultisamplingAndVsyncAndTheCap()
+    {
+        HostOptions? options = HostOptions.Parse(new[] { "--fps", "0", "--msaa", "off", "--vsync", "off" }, out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(((int?)0, false, false), (options.FrameRate, options.Multisampling, options.VerticalSync));
+        Assert.Equal(Raylib_cs.ConfigFlags.ResizableWindow, RaylibHost.WindowFlags(options));
+    }
+
+    [Theory]
+    [InlineData(null, -1, 60)]
+    [InlineData(null, 60, 60)]
+    [InlineData(null, 30, 30)]
+    [InlineData(null, 0, 0)]
+    [InlineData(0, 60, 0)]
+    [InlineData(120, -1, 120)]
+    public void FrameRateFor_CommandLineBeatsTheGame_ZeroIsUncapped_UnsetIsSixty(int? option, int gameTarget, int expected)
+    {
+        string[] args = option is int fps ? new[] { "--fps", fps.ToString(CultureInfo.InvariantCulture) } : Array.Empty<string>();
+        HostOptions options = HostOptions.Parse(args, out _)!;
+
+        Assert.Equal(expected, RaylibHost.FrameRateFor(options, gameTarget));
     }
 
     [Fact]
@@ -52,6 +81,10 @@ public sealed class HostLogicTests
     [InlineData("--seed", "1.5")]
     [InlineData("--seed", "soon")]
     [InlineData("--seed", "99999999999")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--msaa", "4")]
+    [InlineData("--vsync", "yes")]
     [InlineData("frames", "1")]
     public void Parse_InvalidValue_FailsNamingTheOption(string name, string value)
     {

@@ -1,0 +1,196 @@
+using System;
+using System.Numerics;
+using Kestrow.Engine;
+using Kestrow.Engine.Maths;
+using Kestrow.Engine.Rendering;
+using Kestrow.Engine.UI;
+using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Board;
+using Kestrow.Vorlane.Content.Scenes;
+
+namespace Kestrow.Vorlane.Content.Tutorial;
+
+/// <summary>
+/// Adds the first level's lesson to a level scene: the energy source and the bow node standing on the board, the
+/// hand that shows each gesture and the four instruction panels, all wired into the battlefield's tutorial. The
+/// nodes stand under the tutorial's object, which is inactive at load, so they appear only when the level
+/// controller switches the tutorial on; other levels never see them.
+/// </summary>
+public static class LevelTutorial
+{
+    /// <summary>The node type names the lesson uses from the content library.</summary>
+    public const string SourceType = "Energy Source";
+    public const string BowType = "Archery";
+    public const string TroopType = "Barracks";
+
+    /// <summary>The cells the energy source and the bow node stand on: either side of the board's middle row.</summary>
+    public static readonly Vector3 SourceCell = LevelBoard.Centre + new Vector3(-2f, 0.7f, 0f);
+    public static readonly Vector3 BowCell = LevelBoard.Centre + new Vector3(2f, 0.7f, 0f);
+
+    // Our wording for the four steps: one action each, in the player's words.
+    public const string ConnectBowText = "Drag from the energy node to the bow node to link them";
+    public const string PlaceTroopsText = "Drag the troop card onto the board";
+    public const string ConnectTroopsText = "Link energy to the troop node to power it";
+    public const string MergeTroopsText = "Drop the new troop card on your troop node to merge them";
+
+    /// <summary>Canvas units of the portrait reference the tutorial's canvas is laid out in.</summary>
+    public static readonly Vector2 Reference = new(1080f, 1920f);
+
+    /// <summary>What the builder made, for tests and tools.</summary>
+    public sealed class Parts
+    {
+        public Tutorial1 Tutorial { get; init; } = null!;
+        public Node StartNode { get; init; } = null!;
+        public Node BowNode { get; init; } = null!;
+        public NodeAsset TroopType { get; init; } = null!;
+        public RectTransform Hand { get; init; } = null!;
+        public CanvasGroup HandGroup { get; init; } = null!;
+        public CanvasHelper Canvas { get; init; } = null!;
+        public RectTransform ConnectBow { get; init; } = null!;
+        public RectTransform PlaceTroops { get; init; } = null!;
+        public RectTransform ConnectTroops { get; init; } = null!;
+        public RectTransform MergeTroops { get; init; } = null!;
+    }
+
+    /// <summary>The lesson built last, for tests and tools.</summary>
+    public static Parts? Last { get; private set; }
+
+    /// <summary>The lesson with the library's node types (<see cref="SourceType"/>, <see cref="BowType"/>, <see cref="TroopType"/>).</summary>
+    public static Parts Build(LevelBattlefield field, GameSettings settings, ContentLibrary library) =>
+        Build(field, settings, library.Asset<NodeAsset>(SourceType), library.Asset<NodeAsset>(BowType), library.Asset<NodeAsset>(TroopType));
+
+    /// <summary>
+    /// Builds the lesson into the level scene being built: the pre-placed nodes of <paramref name="source"/> and
+    /// <paramref name="bow"/> (from <see cref="GameSettings.nodePrefab"/>), the hand and the panels, and fills in the
+    /// battlefield's tutorial. The troop card the lesson deals is of <paramref name="troop"/>.
+    /// </summary>
+    public static Parts Build(LevelBattlefield field, GameSettings settings, NodeAsset source, NodeAsset bow, NodeAsset troop)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        ArgumentNullException.ThrowIfNull(settings);
+        var tutorial = field.Controller.GetComponentInChildren<Tutorial1>(includeInactive: true)
+            ?? throw new InvalidOperationException("The battlefield has no tutorial to fill in.");
+
+        var startNode = PreplacedNode(settings, source, SourceCell, tutorial.Transform);
+        var bowNode = PreplacedNode(settings, bow, BowCell, tutorial.Transform);
+
+        var canvasRoot = Canvas("Tutorial Canvas", 30);
+        var helper = canvasRoot.GetComponent<CanvasHelper>()!;
+        var connectBow = Instruction("Connect Bow Text", canvasRoot.Transform, ConnectBowText);
+        var placeTroops = Instruction("Place Troops Text", canvasRoot.Transform, PlaceTroopsText);
+        var connectTroops = Instruction("Connect Troops Text", canvasRoot.Transform, ConnectTroopsText);
+        var mergeTroops = Instruction("Merge Troops Text", canvasRoot.Transform, MergeTroopsText);
+        var (hand, group) = Hand(canvasRoot.Transform);
+
+        tutorial.Set("_canvas", helper);
+        tutorial.Set("_hand", hand);
+        tutorial.Set("_handGroup", group);
+        tutorial.Set("_startNode", startNode);
+        tutorial.Set("_bowNode", bowNode);
+        tutorial.Set("_troopNodeAsset", troop);
+        tutorial.Set("_connectBowTextContainer", connectBow);
+        tutorial.Set("_placeTroopsTextContainer", placeTroops);
+        tutorial.Set("_connectTroopsTextContainer", connectTroops);
+        tutorial.Set("_mergeTroopsTextContainer", mergeTroops);
+
+        Last = new Parts
+        {
+            Tutorial = tutorial,
+            StartNode = startNode,
+            BowNode = bowNode,
+            TroopType = troop,
+            Hand = hand,
+            HandGroup = group,
+            Canvas = helper,
+            ConnectBow = connectBow,
+            PlaceTroops = placeTroops,
+            ConnectTroops = connectTroops,
+            MergeTroops = mergeTroops,
+        };
+        return Last;
+    }
+
+    // A node that stands ready on its cell from the start, as if placed before the level began.
+    private static Node PreplacedNode(GameSettings settings, NodeAsset type, Vector3 cell, Transform parent)
+    {
+        var node = Kestrow.Engine.Object.Instantiate(settings.nodePrefab, parent);
+        node.GameObject.Name = type.Name;
+        node.Transform.Position = cell;
+        node.readyOnEnable = true;
+        node.Asset = type;
+        return node;
+    }
+
+    private static GameObject Canvas(string name, int order)
+    {
+        var go = new GameObject(name, null, true);
+        var canvas = go.AddComponent<Canvas>();
+        // Above the cards and the counters, so the hand is never covered by what it points at.
+        canvas.SortingOrder = order;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Reference;
+        scaler.MatchWidthOrHeight = 1f;
+        go.AddComponent<CanvasHelper>();
+        return go;
+    }
+
+    /// <summary>
+    /// A dark rounded panel with one short instruction, centred across the upper half of the screen: clear of the
+    /// board, of the cards and of the hand's way up from the card. Hidden at load; the steps show and hide it.
+    /// </summary>
+    private static RectTransform Instruction(string name, Transform parent, string value)
+    {
+        var rect = Rect(name, parent, new Vector2(0.5f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 190f));
+        var panel = rect.GameObject.AddComponent<Image>();
+        panel.Sprite = TutorialLook.Panel;
+        panel.Type = ImageType.Sliced;
+        panel.Color = TutorialLook.PanelColour;
+        panel.RaycastTarget = false;
+        var textRect = Rect("Text", rect, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        textRect.AnchorMax = Vector2.One;
+        textRect.OffsetMin = new Vector2(40f, 20f);
+        textRect.OffsetMax = new Vector2(-40f, -20f);
+        var text = textRect.GameObject.AddComponent<Text>();
+        text.FontSize = 52f;
+        text.Color = Color.White;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        text.RaycastTarget = false;
+        text.Value = value;
+        rect.GameObject.SetActive(false);
+        return rect;
+    }
+
+    /// <summary>
+    /// The pointing hand, anchored at the canvas's bottom left so its anchored position is a canvas position, with
+    /// its pivot on the fingertip so the finger touches the point it is given. It never takes the pointer.
+    /// </summary>
+    private static (RectTransform Hand, CanvasGroup Group) Hand(Transform parent)
+    {
+        var fill = Rect("Hand Layer", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.AnchorMax = Vector2.One;
+        fill.OffsetMin = Vector2.Zero;
+        fill.OffsetMax = Vector2.Zero;
+        var hand = Rect("Hand", fill, Vector2.Zero, TutorialLook.HandFingertip, Vector2.Zero, new Vector2(220f, 220f));
+        var image = hand.GameObject.AddComponent<Image>();
+        image.Sprite = TutorialLook.Hand;
+        image.RaycastTarget = false;
+        var group = hand.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        group.Alpha = 0f;
+        hand.GameObject.SetActive(false);
+        return (hand, group);
+    }
+
+    private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rect = (RectTransform)new GameObject(name, parent, true).Transform;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+}
