@@ -168,7 +168,8 @@ public static class RaylibHost
             Raylib_cs.Raylib.BeginDrawing();
             drawer.DrawFrame(width, height);
             ui.Draw(width, height);
-            bool last = options.Frames == frame;
+            // The frame drawn after the game asks to quit is the run's last, so a tool can end the run where its picture is.
+            bool last = options.Frames == frame || Application.IsQuitRequested;
             bool saved = !last || options.ScreenshotPath == null || SaveScreenshot(options.ScreenshotPath);
             Raylib_cs.Raylib.EndDrawing();
             EngineLoop.EndFrame();

@@ -15,7 +15,7 @@ namespace Kestrow.WindowProbe;
 /// kit buttons pressed by a scripted pointer and a label following a moving cube. "kit-periphery" shows
 /// the kit's tabs, spotlight mask, joystick, overhead bar and coin bursts flying to a counter. "demo" shows
 /// the engine's primitives, effects, physics and a test canvas. "fight" shows a battle in progress on the
-/// level's battlefield. "board-place" and "board-fight" show the board during a card drag and during a fight. The "flow-" scenarios show
+/// level's battlefield. "tour SCREEN" plays the real game from an empty save to that screen. "board-place" and "board-fight" show the board during a card drag and during a fight. The "flow-" scenarios show
 /// the game's loading view, menu tabs and end views.
 /// </summary>
 public static class Program
@@ -24,6 +24,7 @@ public static class Program
     {
         Action? scenario = args.Length == 0 ? null : args[0] switch
         {
+            "tour" => args.Length > 1 ? TourScenario.For(args[1]) : null,
             "screenshot" => BuildScreenshotScene,
             "kit-ui" => KitUiScenario.Build,
             "kit-periphery" => KitPeripheryScenario.Build,
@@ -44,10 +45,15 @@ public static class Program
         };
         if (scenario is null)
         {
-            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|fight|board-place|board-fight|flow-loading|flow-play|flow-skills|flow-upgrades|flow-win|flow-fail|tutorial-link|tutorial-card|tutorial-fight [host options]");
+            Console.Error.WriteLine("usage: Kestrow.WindowProbe screenshot|kit-ui|kit-periphery|demo|fight|board-place|board-fight|flow-loading|flow-play|flow-skills|flow-upgrades|flow-win|flow-fail|tutorial-link|tutorial-card|tutorial-fight|tour SCREEN [host options]; tour screens: " + string.Join(", ", TourScenario.Screens));
             return 2;
         }
-        string[] hostArgs = args[0] == "screenshot" ? ["--size", "320x240"] : args[1..];
+        string[] hostArgs = args[0] switch
+        {
+            "screenshot" => ["--size", "320x240"],
+            "tour" => args[2..],
+            _ => args[1..],
+        };
         var options = HostOptions.Parse(hostArgs, out string? error);
         if (options is null)
         {
