@@ -137,30 +137,32 @@ public sealed class BoardTemplates
         Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl3", lvl3);
 
         // The charge dial with the type's icon floats over the node, the queue on a badge at its shoulder and the
-        // speed on a pill beneath, all within about a cell's width (47 to 58 pixels at 540×960), numbers at 13 or more.
+        // speed on a pill beneath, all within a cell's width (one world unit), so neighbours' labels never touch; numbers
+        // at 13 pixels or more at 540×960. The labels keep their world size in any window: grown in a short window they
+        // would cover the next cell's.
         var canvasObject = new GameObject("Node Info", root.Transform, true);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
-        canvasObject.AddComponent<Billboard>().referenceHeight = 960f;
+        canvasObject.AddComponent<Billboard>();
         var info = (RectTransform)canvasObject.Transform;
-        info.SizeDelta = new Vector2(116f, 130f);
+        info.SizeDelta = new Vector2(96f, 122f);
         info.LocalScale = new Vector3(0.011f);
         info.LocalPosition = new Vector3(0f, 0.95f, 0f);
 
-        var dial = BoardUi.Rect("Charge", info, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-8f, 0f), new Vector2(86f, 86f));
+        var dial = BoardUi.Rect("Charge", info, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-8f, 0f), new Vector2(74f, 74f));
         BoardUi.Image(dial, BoardLook.Disc(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
         var fill = BoardUi.Fill("Charge Fill", dial, 1f);
         node.progressFill = BoardUi.Filled(fill, BoardLook.Ring(), BoardLook.Gold, FillMethod.Radial360, 0f);
-        var iconRect = BoardUi.Fill("Icon", dial, 13f);
+        var iconRect = BoardUi.Fill("Icon", dial, 11f);
         node.icon = BoardUi.Image(iconRect, null, Color.White);
 
         var texts = BoardUi.Fill("Charge Info", info);
-        var badge = BoardUi.Rect("Charges", texts, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(50f, 36f));
+        var badge = BoardUi.Rect("Charges", texts, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(46f, 32f));
         BoardUi.Image(badge, BoardLook.Bar(), BoardLook.Hex(0x3A2F6B), sliced: true);
-        node.chargeInfoText = BoardUi.Text(BoardUi.Fill("Count", badge), 28f, Color.White, TextAnchor.MiddleCenter, "x0");
-        var pill = BoardUi.Rect("Speed", texts, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(100f, 38f));
+        node.chargeInfoText = BoardUi.Text(BoardUi.Fill("Count", badge), 24f, Color.White, TextAnchor.MiddleCenter, "x0");
+        var pill = BoardUi.Rect("Speed", texts, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(84f, 34f));
         BoardUi.Image(pill, BoardLook.Bar(), new Color(0.08f, 0.1f, 0.14f, 0.85f), sliced: true);
-        node.chargeSpeedText = BoardUi.Text(BoardUi.Fill("Speed Text", pill), 28f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter, "0/s");
+        node.chargeSpeedText = BoardUi.Text(BoardUi.Fill("Speed Text", pill), 26f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter, "0/s");
         node.chargeInfoContainer = texts;
         texts.GameObject.SetActive(false);
         return node;

@@ -132,26 +132,27 @@ public sealed class LevelBattlefield
         trigger.Size = new Vector3(26f, 3f, 3f);
         var relay = go.AddComponent<TriggerController>();
 
-        // The camera looks at the base from behind, so its banners hang on the back of the wall.
+        // The camera looks at the base from behind, so its banners hang on the back of the wall. The base stays low:
+        // the camera sees the whole field over it, and a tall wall would hide the fight behind it.
         var keep = Empty(go.Transform, "Keep", Vector3.Zero);
-        Part(keep, "Wall", PrimitiveMesh.Cube, Stone, new Vector3(0f, 1f, -1.2f), new Vector3(17f, 2f, 1.2f));
-        Part(keep, "Walk", PrimitiveMesh.Cube, Hex(0x7A7A84), new Vector3(0f, 2.05f, -1.2f), new Vector3(17.4f, 0.12f, 1.4f));
+        Part(keep, "Wall", PrimitiveMesh.Cube, Stone, new Vector3(0f, 0.55f, -1.2f), new Vector3(17f, 1.1f, 1.2f));
+        Part(keep, "Walk", PrimitiveMesh.Cube, Hex(0x7A7A84), new Vector3(0f, 1.13f, -1.2f), new Vector3(17.4f, 0.1f, 1.4f));
         for (int i = 0; i < 7; i++)
         {
-            Part(keep, "Merlon", PrimitiveMesh.Cube, Stone, new Vector3(-7.5f + i * 2.5f, 2.45f, -0.75f), new Vector3(1f, 0.7f, 0.45f));
+            Part(keep, "Merlon", PrimitiveMesh.Cube, Stone, new Vector3(-7.5f + i * 2.5f, 1.38f, -0.75f), new Vector3(1f, 0.4f, 0.45f));
         }
-        Part(keep, "Gate Tower", PrimitiveMesh.Cube, Hex(0x7E7E88), new Vector3(0f, 1.8f, -1.4f), new Vector3(3.6f, 3.6f, 2f));
-        Part(keep, "Flag Pole", PrimitiveMesh.Cylinder, Dark, new Vector3(0f, 4.6f, -1.4f), new Vector3(0.12f, 1f, 0.12f));
-        Part(keep, "Flag", PrimitiveMesh.Cube, PlayerBlue, new Vector3(0.7f, 5.1f, -1.4f), new Vector3(1.3f, 0.8f, 0.05f));
+        Part(keep, "Gate Tower", PrimitiveMesh.Cube, Hex(0x7E7E88), new Vector3(0f, 0.9f, -1.4f), new Vector3(3.2f, 1.8f, 2f));
+        Part(keep, "Flag Pole", PrimitiveMesh.Cylinder, Dark, new Vector3(0f, 2.4f, -1.4f), new Vector3(0.1f, 0.6f, 0.1f));
+        Part(keep, "Flag", PrimitiveMesh.Cube, PlayerBlue, new Vector3(0.6f, 2.75f, -1.4f), new Vector3(1.1f, 0.6f, 0.05f));
         for (int side = -1; side <= 1; side += 2)
         {
-            Part(keep, "Tower", PrimitiveMesh.Cylinder, Stone, new Vector3(side * 8.8f, 1.7f, -1.2f), new Vector3(2.2f, 1.7f, 2.2f));
-            Part(keep, "Roof", PrimitiveMesh.Cone, PlayerBlue, new Vector3(side * 8.8f, 3.4f, -1.2f), new Vector3(2.6f, 1.8f, 2.6f));
+            Part(keep, "Tower", PrimitiveMesh.Cylinder, Stone, new Vector3(side * 8.8f, 0.9f, -1.2f), new Vector3(2.2f, 0.9f, 2.2f));
+            Part(keep, "Roof", PrimitiveMesh.Cone, PlayerBlue, new Vector3(side * 8.8f, 1.8f, -1.2f), new Vector3(2.6f, 1.2f, 2.6f));
             for (int k = 0; k < 2; k++)
             {
                 float x = side * (3.2f + k * 2.6f);
-                Part(keep, "Banner", PrimitiveMesh.Cube, PlayerBlue, new Vector3(x, 1.25f, -1.85f), new Vector3(1f, 1.5f, 0.06f));
-                Part(keep, "Banner Trim", PrimitiveMesh.Cube, Gold, new Vector3(x, 0.55f, -1.88f), new Vector3(1f, 0.12f, 0.06f));
+                Part(keep, "Banner", PrimitiveMesh.Cube, PlayerBlue, new Vector3(x, 0.6f, -1.85f), new Vector3(1f, 0.85f, 0.06f));
+                Part(keep, "Banner Trim", PrimitiveMesh.Cube, Gold, new Vector3(x, 0.2f, -1.88f), new Vector3(1f, 0.1f, 0.06f));
             }
         }
         return (relay, keep);
