@@ -44,5 +44,8 @@ run() {
 export -f run
 export out logs probe
 printf '%s\n' "${screens[@]}" | while read -r s; do printf '%s 540x960\n%s 1280x720\n' "$s" "$s"; done \
-    | xargs -P "$jobs" -L 1 bash -c 'run "$0" "$1"' | sort
+    | xargs -P "$jobs" -L 1 bash -c 'run "$0" "$1"' | sort | tee "$logs/summary"
 echo "Screenshots in $out"
+if grep -q '^FAILED' "$logs/summary"; then
+    exit 1
+fi

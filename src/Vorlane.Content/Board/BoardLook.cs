@@ -26,6 +26,7 @@ public static class BoardLook
     private static Sprite? _ring;
     private static Sprite? _panel;
     private static Sprite? _coin;
+    private static Sprite? _cross;
     private static Sprite? _heart;
     private static Sprite? _enemy;
     private static Sprite? _bar;
@@ -143,6 +144,13 @@ public static class BoardLook
         s.FillCircle(new Vector2(32f, 32f), 26f, Gold);
         s.DrawCircle(new Vector2(32f, 32f), 18f, 3f, Hex(0xFFE08A));
         s.FillRoundedRect(new Rect(28f, 20f, 8f, 24f), 3f, Hex(0xA8740F));
+    });
+
+    /// <summary>A white cross, the sign for putting a dragged card back.</summary>
+    public static Sprite Cross() => _cross ??= Make("Cross", 64, s =>
+    {
+        s.DrawLine(new Vector2(14f, 14f), new Vector2(50f, 50f), 9f, Color.White);
+        s.DrawLine(new Vector2(14f, 50f), new Vector2(50f, 14f), 9f, Color.White);
     });
 
     public static Sprite Heart() => _heart ??= Make("Heart", 64, s =>

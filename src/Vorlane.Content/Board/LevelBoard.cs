@@ -219,10 +219,15 @@ public static class LevelBoard
         BoardUi.Image(glow, BoardLook.Panel9(), new Color(1f, 1f, 1f, 0.35f), sliced: true);
         glow.GameObject.SetActive(false);
         rect.GameObject.AddComponent<SelectedGlow>().glow = glow.GameObject;
-        // The label reads downwards, one letter a line, so the strip stays clear of the board.
-        var text = BoardUi.Rect("Label", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, label == "Sell" ? 70f : 0f), new Vector2(110f, 400f));
-        var letters = BoardUi.Text(text, 48f, Color.White, TextAnchor.MiddleCenter, string.Join('\n', label.ToUpperInvariant().ToCharArray()));
-        letters.LineSpacing = 0.95f;
+        // The word reads across, as every other label does (a column of single letters is read letter by letter); it
+        // is sized to fit the narrow strip, which stays clear of the board.
+        var text = BoardUi.Rect("Label", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, label == "Sell" ? 70f : -30f), new Vector2(116f, 80f));
+        BoardUi.Text(text, label.Length > 4 ? 32f : 40f, Color.White, TextAnchor.MiddleCenter, label);
+        if (label != "Sell")
+        {
+            var cross = BoardUi.Rect("Icon", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(80f, 80f));
+            BoardUi.Image(cross, BoardLook.Cross(), Color.White);
+        }
         price = null;
         if (label == "Sell")
         {
