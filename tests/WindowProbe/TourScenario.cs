@@ -203,7 +203,10 @@ public static class TourScenario
                 yield break;
             }
             var controller = LevelController.Instance;
-            controller.stateMachine.SetState(Target == "win" ? controller.winState : controller.failState);
+            bool winning = Target == "win";
+            controller.stateMachine.SetState(winning ? controller.winState : controller.failState);
+            var end = winning ? ((LevelCompletedState)controller.winState).view : ((LevelFailedState)controller.failState).view;
+            yield return Run(Until(() => end != null && end.ActiveInHierarchy));
             yield return Run(Seconds(1.2f));
             Stop(Target);
         }
