@@ -41,6 +41,32 @@ public sealed class WindowProbeTests
     }
 
     /// <summary>
+    /// The screenshot set's runs: the tour plays the real game from an empty save to the tutorial's first step and
+    /// quits there, long before the frame limit, and the host still writes the frame it drew last.
+    /// </summary>
+    [SmokeFact]
+    public void Tour_QuitsAtItsScreen_AndTheHostWritesThatFrame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vorlane-tour-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string screenshot = Path.Combine(folder, "frame.png");
+        try
+        {
+            var result = DesktopApp.RunOnDisplay(DesktopApp.ProbePath, ["tour", "tutorial-1-link", "--frames", "20000", "--screenshot", screenshot, "--size", "540x960"],
+                new System.Collections.Generic.Dictionary<string, string?> { ["XDG_DATA_HOME"] = folder });
+            Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+            Assert.Contains("Tour: tutorial-1-link", result.Output);
+            Assert.DoesNotContain("[error]", result.Output);
+            (int w, int h, _) = Png.Decode(File.ReadAllBytes(screenshot));
+            Assert.Equal((540, 960), (w, h));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
     /// The kit's periphery drawn by the real host at the portrait and the landscape size: the scenario reports
     /// where each part is on its 100th frame, and the screenshot of that frame shows them there.
     /// </summary>

@@ -76,7 +76,7 @@ public static class TourScenario
 
         private IEnumerator Tour()
         {
-            if (Stop("loading", settle: 0))
+            if (Stop("loading"))
             {
                 yield break;
             }
@@ -85,7 +85,7 @@ public static class TourScenario
             yield return Run(Until(() => LevelTutorial.Last is { } parts && parts.ConnectBow.GameObject.ActiveInHierarchy && !GameManager.Instance.IsChangingScenes));
             var lesson = LevelTutorial.Last!;
             yield return Run(Until(() => lesson.Hand.GameObject.ActiveInHierarchy && lesson.HandGroup.Alpha >= 1f && HandAlong(lesson, lesson.StartNode, lesson.BowNode) >= 0.45f));
-            if (Stop("tutorial-1-link", settle: 0))
+            if (Stop("tutorial-1-link"))
             {
                 yield break;
             }
@@ -100,7 +100,7 @@ public static class TourScenario
             yield return Run(FastUntil(() => lesson.PlaceTroops.GameObject.ActiveInHierarchy));
             yield return Run(Until(() => lesson.Hand.GameObject.ActiveInHierarchy && lesson.HandGroup.Alpha >= 1f));
             yield return Run(Seconds(0.5f));
-            if (Stop("tutorial-3-card", settle: 0))
+            if (Stop("tutorial-3-card"))
             {
                 yield break;
             }
@@ -211,9 +211,9 @@ public static class TourScenario
             Stop(Target);
         }
 
-        // True when the tour has reached the screen it was started for: the game then quits on the next frame, which
-        // the host draws and writes. settle = 0 keeps the frame as it is; otherwise time stops first.
-        private bool Stop(string screen, int settle = 1)
+        // True when the tour has reached the screen it was started for: the game quits, and the host writes the frame
+        // it draws next.
+        private bool Stop(string screen)
         {
             Log.Info("Tour: " + screen);
             if (screen != Target || _done)
