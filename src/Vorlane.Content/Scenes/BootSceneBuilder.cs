@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.UI;
+using Kestrow.Pellmor;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 
@@ -19,7 +20,8 @@ public static class BootSceneBuilder
     public static void Register(ContentLibrary library, bool autostart = true)
     {
         var settings = library.Settings;
-        Kestrow.Engine.Scenes.Register(Name, _ => Build(settings, autostart));
+        var click = library.TryGetSound("Button Click", out var sound) ? sound : null;
+        Kestrow.Engine.Scenes.Register(Name, _ => Build(settings, autostart, click));
         LevelScene.Register(library);
         MenuSceneBuilder.Register(library);
     }
@@ -31,8 +33,8 @@ public static class BootSceneBuilder
         Kestrow.Engine.Scenes.LoadScene(Name);
     }
 
-    /// <summary>Builds the scene's objects.</summary>
-    public static void Build(GameSettingsAsset settings, bool autostart = true)
+    /// <summary>Builds the scene's objects: the manager, and the kit's UI manager that clicks on every button press.</summary>
+    public static void Build(GameSettingsAsset settings, bool autostart = true, SoundController? buttonClick = null)
     {
         var managerObject = new GameObject("Game Manager");
         var loadingView = LoadingView(managerObject.Transform);
@@ -40,6 +42,7 @@ public static class BootSceneBuilder
         manager.gameSettingsAsset = settings;
         Authored.Set(manager, "_loadingView", loadingView);
         Authored.Set(manager, "_autostart", autostart);
+        new GameObject("UI Manager").AddComponent<UiManager>().buttonPressPrefab = buttonClick;
     }
 
     /// <summary>"Loading..." over the background colour, above every other canvas and catching every press.</summary>

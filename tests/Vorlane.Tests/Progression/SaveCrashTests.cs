@@ -10,18 +10,17 @@ namespace Kestrow.Vorlane.Tests.Progression;
 /// <summary>
 /// A child process saves in a loop through the game's save queue and is killed at random moments; after each
 /// kill the file must parse and hold the last snapshot the child reported written, or the one after it (the
-/// write under way when it died). The default count is small for CI; the full run is
+/// write under way when it died). It runs only when VORLANE_SAVE_KILLS names the number of kills, alone, since
+/// its child processes load the machine: <c>.ci/run</c> runs it with 20, the full run is
 /// <c>VORLANE_SAVE_KILLS=200 dotnet test tests/Vorlane.Tests -c Release --filter Category=SaveCrash</c>.
 /// </summary>
 [Trait("Category", "SaveCrash")]
 public sealed class SaveCrashTests
 {
-    private const int DefaultKills = 20;
-
-    [Fact]
+    [SaveCrashFact]
     public void Kill_AtRandomMoments_LeavesTheLastOrTheNextSnapshot()
     {
-        int kills = int.TryParse(Environment.GetEnvironmentVariable("VORLANE_SAVE_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : DefaultKills;
+        int kills = SaveCrashFactAttribute.Kills;
         string program = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "SaveLoop", "bin", ConfigurationName, "net10.0", "Kestrow.SaveLoop.dll");
         Assert.True(File.Exists(program), "The save loop is not built at " + program);
         string folder = Path.Combine(Path.GetTempPath(), "vorlane-crash-" + Guid.NewGuid().ToString("N"));
@@ -83,4 +82,19 @@ public sealed class SaveCrashTests
         process.WaitForExit(5000);
         return Volatile.Read(ref last);
     }
+}
+
+/// <summary>A fact that runs only when VORLANE_SAVE_KILLS holds a positive count.</summary>
+public sealed class SaveCrashFactAttribute : FactAttribute
+{
+    public SaveCrashFactAttribute()
+    {
+        if (Kills == 0)
+        {
+            Skip = "Set VORLANE_SAVE_KILLS to the number of kills to run the save crash test (.ci/run runs it with 20).";
+        }
+    }
+
+    public static int Kills =>
+        int.TryParse(Environment.GetEnvironmentVariable("VORLANE_SAVE_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 0;
 }
