@@ -377,7 +377,8 @@ public sealed class PlayerBot
         int place = 0;
         if (pick is not null)
         {
-            place = troop ? (pick.HasTroops ? 40 : 80) : ranged ? 60 : pick.HasTroops ? 50 : 30;
+            // A ranged node shoots from the board at whatever nears the base, so the first one comes early.
+            place = troop ? (pick.HasTroops ? 40 : 80) : ranged ? (HasRanged() ? 60 : 85) : pick.HasTroops ? 50 : 30;
         }
         int mergeScore = merge is null ? 0 : troop ? 70 : ranged ? 55 : 45;
         if (mergeScore > place)
@@ -523,6 +524,18 @@ public sealed class PlayerBot
             }
         }
         return null;
+    }
+
+    private static bool HasRanged()
+    {
+        foreach (var node in Nodes())
+        {
+            if (GameEntity.CanAttackRangedWithResources(node.Asset.resources))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static Node? FirstSource()
