@@ -211,7 +211,7 @@ public static class MenuSceneBuilder
         FlowUi.Image(completed, art.Panel, FlowUi.Owned);
         FlowUi.Image(FlowUi.At("Owned Mark", completed, new Vector2(1f), new Vector2(-14f, -14f), new Vector2(44f, 44f)), art.Check, Color.White);
 
-        var icon = FlowUi.Image(FlowUi.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(72f, 72f)), asset.icon, Color.White);
+        var icon = FlowUi.Image(FlowUi.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(62f, 62f)), asset.icon, Color.White);
         var name = FlowUi.Rect("Name", rect, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(-12f, 96f));
         FlowUi.Label(name, asset.Name, FlowUi.SmallText, FlowUi.TextColor, TextAnchor.UpperCenter);
 
