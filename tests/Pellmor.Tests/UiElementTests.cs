@@ -105,6 +105,32 @@ public sealed class UiElementTests : IDisposable
     }
 
     [Fact]
+    public void ATapInsideAScrollView_FarFromTheLastPointer_Clicks()
+    {
+        // A finger lands wherever it likes: the jump from where the last one lifted is no scroll.
+        var canvas = new GameObject("Canvas", null, true);
+        canvas.AddComponent<Canvas>();
+        var viewport = Rect("View", canvas.Transform, new Vector2(400f, 300f), new Vector2(400f, 400f));
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        var content = (RectTransform)new GameObject("Content", viewport, true).Transform;
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, 1200f);
+        scroll.Content = content;
+        var row = Rect("Row", content, new Vector2(200f, 1100f), new Vector2(400f, 100f));
+        row.GameObject.AddComponent<Image>();
+        var element = row.GameObject.AddComponent<UiElement>();
+        element.onClick += _ => _events.Add("onClick");
+        element.onDrag += (_, _) => _events.Add("onDrag");
+        _pointer.MoveTo(new Vector2(20f, 700f));
+
+        _pointer.Click(element);
+
+        Assert.Equal(["onClick", "OnClick"], _events.FindAll(e => e is "onClick" or "OnClick" or "onDrag"));
+    }
+
+    [Fact]
     public void WithoutAScrollView_ADragNeverSuppressesTheClick()
     {
         var button = Button();

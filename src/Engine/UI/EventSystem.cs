@@ -97,16 +97,18 @@ public sealed class EventSystem
         p.PointerEnter = top;
         UpdateHover(top);
 
+        // The move that brought the pointer here came before a press in this frame: a finger that lands
+        // away from where the last one lifted has not dragged what it lands on.
+        bool moved = p.Delta != Vector2.Zero;
+        if (moved)
+        {
+            ExecuteHierarchy<IPointerMoveHandler>(top, static (h, d) => h.OnPointerMove(d));
+        }
         bool down = Input.GetMouseButtonDown(0);
         bool releaseHeld = Input.GetMouseButtonUp(0) && _pressHeld;
         if (down && !releaseHeld)
         {
             Press(top);
-        }
-        bool moved = p.Delta != Vector2.Zero;
-        if (moved)
-        {
-            ExecuteHierarchy<IPointerMoveHandler>(top, static (h, d) => h.OnPointerMove(d));
         }
         if (_pressHeld)
         {

@@ -190,11 +190,11 @@ public sealed class OffThreadFileTests : IDisposable
     private readonly EngineHost _host = new(new EngineHostOptions { RunFileWorkInline = false });
 
     [Fact]
-    public void AwaitedFileWrite_ResumesOnTheMainThread_InAFramePump()
+    public void AwaitedFileWrite_ResumesOnTheMainThread()
     {
         int mainThread = Environment.CurrentManagedThreadId;
         string path = Path.Combine(Application.PersistentDataPath, "save.json");
-        int workerThread = 0, resumedThread = 0, resumedFrame = -1;
+        int workerThread = 0, resumedThread = 0;
         async Task Save()
         {
             await EngineTasks.RunFileWork(() =>
@@ -203,11 +203,11 @@ public sealed class OffThreadFileTests : IDisposable
                 File.WriteAllText(path, "data");
             });
             resumedThread = Environment.CurrentManagedThreadId;
-            resumedFrame = Time.FrameCount;
         }
 
         var task = Save();
-        // The continuation can only run inside a frame; keep stepping until the worker has finished.
+        // Keep stepping until the worker has finished. A write that ends before the await resumes inline,
+        // still on the main thread; any other resumes inside a frame.
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!task.IsCompleted && DateTime.UtcNow < deadline)
         {
@@ -218,7 +218,6 @@ public sealed class OffThreadFileTests : IDisposable
         Assert.True(task.IsCompletedSuccessfully);
         Assert.Equal(mainThread, resumedThread);
         Assert.NotEqual(mainThread, workerThread);
-        Assert.True(resumedFrame >= 1);
         Assert.Equal("data", File.ReadAllText(path));
     }
 

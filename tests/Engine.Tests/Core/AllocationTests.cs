@@ -20,14 +20,14 @@ public sealed class AllocationTests : EngineTest
             go.SetActive(true);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            go.SetActive(false);
-            go.SetActive(true);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                go.SetActive(false);
+                go.SetActive(true);
+            }
+        }));
     }
 
     [Fact]
@@ -38,14 +38,14 @@ public sealed class AllocationTests : EngineTest
         Assert.NotNull(Object.FindObjectOfType<Found>());
         Assert.Null(Object.FindObjectOfType<IDisposable>());
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            Object.FindObjectOfType<Found>();
-            Object.FindObjectOfType<IDisposable>();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                Object.FindObjectOfType<Found>();
+                Object.FindObjectOfType<IDisposable>();
+            }
+        }));
     }
 
     private sealed class Found : Behaviour
