@@ -15,6 +15,7 @@ namespace Kestrow.Vorlane.Tests.Load;
 /// several fingers at once and window resizes, a few thousand frames each. Whatever the storm does (and it may well
 /// press Start, Play or Continue and so move on), nothing may throw or log an error, coins never go below zero, no
 /// node stands off the board, and once the pointer lets go nothing is left enlarged, pressed or following it.
+/// <c>VORLANE_STORM_FRAMES</c> and <c>VORLANE_STORM_SEED</c> run longer or other storms.
 /// </summary>
 [Trait("Category", "Storm")]
 public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper output)
@@ -33,7 +34,8 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
     [MemberData(nameof(Phases))]
     public void Storm_LeavesTheGameSound(string phase)
     {
-        int seed = 1000 + Array.IndexOf(PhaseNames, phase);
+        int seed = 1000 + Array.IndexOf(PhaseNames, phase) + 100 * Setting("VORLANE_STORM_SEED", 0);
+        int stormFrames = Setting("VORLANE_STORM_FRAMES", StormFrames);
         using var game = new BotGame(seed, save: phase is "loading" or "tutorial" ? null : Returning);
         var bot = new PlayerBot(game, seed);
         if (phase != "loading")
@@ -53,7 +55,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
         Node.OnConnectionsChanged += linked;
         try
         {
-            int frames = phase == "tutorial" ? StormFrames * 2 : StormFrames;
+            int frames = phase == "tutorial" ? stormFrames * 2 : stormFrames;
             for (int frame = 0; frame < frames; frame++)
             {
                 // In the lesson the storm pauses now and then for the step the lesson asks for, so it reaches them all.
@@ -86,10 +88,13 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
         storm.LetGo();
         game.Host.SetScreenSize(540, 960);
         game.Host.Frames(90);
-        CheckAlways(game, phase, StormFrames);
+        CheckAlways(game, phase, stormFrames);
         CheckSettled(phase);
         game.CheckAndClearLog("during the " + phase + " storm");
     }
+
+    private static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int value) && value > 0 ? value : fallback;
 
     private static readonly string[] PhaseNames = ["loading", "tutorial", "menu-play", "menu-skills", "menu-upgrades", "placement", "fight", "win", "fail"];
 
