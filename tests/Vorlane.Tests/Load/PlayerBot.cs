@@ -353,7 +353,9 @@ public sealed class PlayerBot
             {
                 return (0, default);
             }
-            return (!anySource ? 100 : chains.Count == 0 ? 90 : 20, slot.Value);
+            // A second source only pays once the first one's chains are full, or when coins are plenty.
+            int extra = chains.Count == 0 ? 90 : Controller.Coins >= 2 * asset.CoinsCost + 20 ? 20 : 0;
+            return (!anySource ? 100 : extra, slot.Value);
         }
         if (!anySource)
         {
@@ -365,6 +367,11 @@ public sealed class PlayerBot
         Chain? pick = null;
         foreach (var chain in chains)
         {
+            // Gear does nothing at the end of a chain that neither makes troops nor shoots: it waits for one that does.
+            if (!troop && !ranged && !chain.HasTroops && !chain.HasRanged)
+            {
+                continue;
+            }
             bool better = pick is null
                 || (troop && pick.HasTroops && !chain.HasTroops)
                 || (!troop && !ranged && !pick.HasTroops && chain.HasTroops)
@@ -459,6 +466,7 @@ public sealed class PlayerBot
     {
         public int Count;
         public bool HasTroops;
+        public bool HasRanged;
         public (int X, int Row) Next;
     }
 
@@ -486,6 +494,7 @@ public sealed class PlayerBot
                     }
                     chain.Count++;
                     chain.HasTroops |= node.Asset.resources.troops >= 1f;
+                    chain.HasRanged |= GameEntity.CanAttackRangedWithResources(node.Asset.resources);
                     last = node;
                 }
                 // A source feeds its two chains one output each, so a chain that has not begun needs one of them free.
