@@ -253,6 +253,13 @@ public sealed class PlayerBot
 
     // ---- The board ----
 
+    /// <summary>Builds the placement the way the bot plays it and presses Start (the storms start a fight this way).</summary>
+    public void BuildAndStart()
+    {
+        Build();
+        Pointer.Click(Board.StartButton);
+    }
+
     private void Build()
     {
         // The cards are dealt in the frame the placement begins; a frame more lets their layout settle.

@@ -41,7 +41,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
         if (phase != "loading")
         {
             bot.WaitForBoot();
-            Enter(game, phase);
+            Enter(game, bot, phase);
         }
         var random = new System.Random(seed);
         var storm = new Storm(game, random);
@@ -99,7 +99,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
     private static readonly string[] PhaseNames = ["loading", "tutorial", "menu-play", "menu-skills", "menu-upgrades", "placement", "fight", "win", "fail"];
 
     /// <summary>Takes the game to the phase the storm starts in, the way a player gets there where one can.</summary>
-    private static void Enter(BotGame game, string phase)
+    private static void Enter(BotGame game, PlayerBot bot, string phase)
     {
         var pointer = game.Pointer;
         if (phase is "tutorial" or "menu-play")
@@ -118,8 +118,9 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
         var controller = LevelController.Instance;
         if (phase == "fight")
         {
+            // A fight worth storming: the bot's network, with troops and shots on the field.
             game.Host.Frames(5);
-            pointer.Click(LevelScene.Last!.Value.Board.StartButton);
+            bot.BuildAndStart();
         }
         else if (phase == "win")
         {
