@@ -27,6 +27,9 @@ public class Transform : Component
     /// </summary>
     internal int _colliderTally;
 
+    // Registered colliders on this transform's own object (the tally above counts the whole subtree).
+    internal int _ownColliders;
+
     /// <summary>Set while physics holds this transform in its list of moved ones.</summary>
     internal bool _physicsQueued;
     internal readonly List<Transform> _children = new(0);

@@ -27,7 +27,14 @@ public abstract class Collider : Behaviour
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                FilterChanged();
+            }
+        }
     }
 
     /// <summary>The centre of the shape in the object's local space.</summary>
@@ -69,6 +76,15 @@ public abstract class Collider : Behaviour
 
     /// <summary>Geometry changes reach the next query, with or without a transform change.</summary>
     protected void GeometryChanged() => World.Current.Physics.MarkStale(this);
+
+    /// <summary>The layer or trigger flag changed: queries keep them with the collider's entry.</summary>
+    internal void FilterChanged()
+    {
+        if (_gridItem >= 0)
+        {
+            World.Current.Physics.Refilter(this);
+        }
+    }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -78,10 +78,14 @@ internal sealed partial class PhysicsSystem
         {
             t._colliderTally++;
         }
+        collider.Transform._ownColliders++;
         collider._shape = collider.ComputeShape();
         collider._gridItem = _grid.Add(collider, collider._shape);
         _hashStale = true;
     }
+
+    /// <summary>Takes a registered collider's current layer and trigger flag into the query grid.</summary>
+    internal void Refilter(Collider collider) => _grid.Refilter(collider._gridItem);
 
     internal void Remove(Collider collider)
     {
@@ -100,6 +104,7 @@ internal sealed partial class PhysicsSystem
         {
             t._colliderTally--;
         }
+        collider.Transform._ownColliders--;
         _grid.Remove(collider._gridItem);
         collider._gridItem = -1;
         SetBody(collider, null);
@@ -282,13 +287,20 @@ internal sealed partial class PhysicsSystem
         {
             return;
         }
-        var components = transform._gameObject._components;
-        for (int i = 0; i < components.Count; i++)
+        if (transform._ownColliders > 0)
         {
-            if (components[i] is Collider collider)
+            var components = transform._gameObject._components;
+            for (int i = 0; i < components.Count; i++)
             {
-                MarkStale(collider);
+                if (components[i] is Collider collider)
+                {
+                    MarkStale(collider);
+                }
             }
+        }
+        if (transform._colliderTally == transform._ownColliders)
+        {
+            return;
         }
         var children = transform._children;
         for (int i = 0; i < children.Count; i++)

@@ -23,7 +23,8 @@ internal sealed class QueryGrid
     /// <summary>
     /// What a query reads of a collider, on one cache line: the bounds as two vectors, and for a ball
     /// or capsule (most colliders) the whole shape, so only boxes send a query to the full shape kept
-    /// apart. The spare lane of <see cref="Min"/> holds the <see cref="EntryKind"/>, that of
+    /// apart. The spare lane of <see cref="Min"/> holds the <see cref="EntryKind"/> and the filter a
+    /// query's mask and trigger choice read (the collider's layer and trigger flag), that of
     /// <see cref="Max"/> the radius; a box test sets its own spare lanes so they never refuse.
     /// </summary>
     internal struct Entry
@@ -37,7 +38,17 @@ internal sealed class QueryGrid
         public Vector3 A;
         public Vector3 B;
 
-        public readonly EntryKind Kind => (EntryKind)Min.AsInt32().GetElement(3);
+        public readonly EntryKind Kind => (EntryKind)(Min.AsInt32().GetElement(3) & KindBits);
+
+        /// <summary>
+        /// Whether a query with this mask and trigger choice reports the entry's collider; read from the
+        /// entry itself, so a query never visits the collider or its object to decide it.
+        /// </summary>
+        public readonly bool Passes(int layerMask, bool hitTriggers)
+        {
+            int bits = Min.AsInt32().GetElement(3);
+            return ((layerMask >> ((bits >> LayerShift) & 31)) & 1) != 0 & (hitTriggers | (bits & TriggerBit) == 0);
+        }
 
         public readonly float Radius => Max.GetElement(3);
 
@@ -53,6 +64,10 @@ internal sealed class QueryGrid
             Max = Max.AsVector3(),
         };
     }
+
+    private const int KindBits = 3;
+    private const int LayerShift = 2;
+    private const int TriggerBit = 1 << 7;
 
     internal enum EntryKind
     {
@@ -79,7 +94,8 @@ internal sealed class QueryGrid
     private Place[] _places = new Place[64];
     private WorldShape[] _shapes = new WorldShape[64];
     private Collider?[] _owners = new Collider?[64];
-    private GameObject?[] _objects = new GameObject?[64];
+    // Per item: the filter bits its entry carries (layer and trigger flag), kept beside the shape so a move can refill the entry.
+    private int[] _filters = new int[64];
     private int[] _free = new int[64];
     private int _freeCount;
     private int _highWater;
@@ -100,11 +116,27 @@ internal sealed class QueryGrid
 
     internal Collider Owner(long key) => _owners[(int)(uint)key]!;
 
-    /// <summary>Whether a query with this mask and trigger choice reports the collider; its object is read without going through the collider.</summary>
+    /// <summary>Whether a query with this mask and trigger choice reports the collider, from the filter its entry carries.</summary>
     internal bool Accepts(long key, int layerMask, bool hitTriggers)
     {
-        int item = (int)(uint)key;
-        return (layerMask == -1 || (layerMask & (1 << _objects[item]!.Layer)) != 0) && (hitTriggers || !_owners[item]!.IsTrigger);
+        int bits = _filters[(int)(uint)key];
+        return ((layerMask >> ((bits >> LayerShift) & 31)) & 1) != 0 && (hitTriggers || (bits & TriggerBit) == 0);
+    }
+
+    private static int FilterOf(Collider owner) => ((owner._gameObject.Layer & 31) << LayerShift) | (owner.IsTrigger ? TriggerBit : 0);
+
+    /// <summary>Takes the collider's current layer and trigger flag into its entry; the next query sees them.</summary>
+    internal void Refilter(int item)
+    {
+        var owner = _owners[item];
+        if (owner is null)
+        {
+            return;
+        }
+        _filters[item] = FilterOf(owner);
+        var place = _places[item];
+        ref var entry = ref place.Slot < 0 ? ref _large[place.Index] : ref _cells[place.Slot].Entries![place.Index];
+        Fill(ref entry, _shapes[item], _filters[item]);
     }
 
     /// <summary>The shape of the entry a key names.</summary>
@@ -126,13 +158,13 @@ internal sealed class QueryGrid
                 Array.Resize(ref _places, _highWater * 2);
                 Array.Resize(ref _shapes, _highWater * 2);
                 Array.Resize(ref _owners, _highWater * 2);
-                Array.Resize(ref _objects, _highWater * 2);
+                Array.Resize(ref _filters, _highWater * 2);
                 Array.Resize(ref _free, _highWater * 2);
             }
             item = _highWater++;
         }
         _owners[item] = owner;
-        _objects[item] = owner._gameObject;
+        _filters[item] = FilterOf(owner);
         _live++;
         _shapes[item] = shape;
         Insert(item, ((long)owner.GetInstanceID() << 32) | (uint)item, shape);
@@ -143,7 +175,7 @@ internal sealed class QueryGrid
     {
         Take(item);
         _owners[item] = null;
-        _objects[item] = null;
+        _filters[item] = 0;
         _shapes[item] = default;
         _free[_freeCount++] = item;
         _live--;
@@ -160,7 +192,7 @@ internal sealed class QueryGrid
             ref var cell = ref _cells[place.Slot];
             if (cell.Key == cellKey)
             {
-                Fill(ref cell.Entries![place.Index], shape);
+                Fill(ref cell.Entries![place.Index], shape, _filters[item]);
                 Widen(shape);
                 return;
             }
@@ -172,11 +204,11 @@ internal sealed class QueryGrid
 
     private static bool IsLarge(in WorldShape shape) => shape.Max.X - shape.Min.X > CellSize || shape.Max.Z - shape.Min.Z > CellSize;
 
-    private static void Fill(ref Entry entry, in WorldShape shape)
+    private static void Fill(ref Entry entry, in WorldShape shape, int filter)
     {
         var kind = shape.Kind == ShapeKind.Box ? EntryKind.Box : Geometry.IsBall(shape.A, shape.B) ? EntryKind.Ball : EntryKind.Capsule;
-        // The kind as the bits of the spare lane: a tiny number, below the infinity it is compared with.
-        entry.Min = Vector128.Create(shape.Min.X, shape.Min.Y, shape.Min.Z, BitConverter.Int32BitsToSingle((int)kind));
+        // The kind and filter as the bits of the spare lane: a tiny number, below the infinity it is compared with.
+        entry.Min = Vector128.Create(shape.Min.X, shape.Min.Y, shape.Min.Z, BitConverter.Int32BitsToSingle((int)kind | filter));
         entry.Max = Vector128.Create(shape.Max.X, shape.Max.Y, shape.Max.Z, shape.Radius);
         entry.A = shape.A;
         entry.B = shape.B;
@@ -208,7 +240,7 @@ internal sealed class QueryGrid
             }
             place.Slot = -1;
             place.Index = _largeCount;
-            Fill(ref _large[_largeCount], shape);
+            Fill(ref _large[_largeCount], shape, _filters[item]);
             _large[_largeCount].Key = key;
             _largeCount++;
             return;
@@ -225,7 +257,7 @@ internal sealed class QueryGrid
         {
             Array.Resize(ref cell.Entries, count * 2);
         }
-        Fill(ref cell.Entries[count], shape);
+        Fill(ref cell.Entries[count], shape, _filters[item]);
         cell.Entries[count].Key = key;
         cell.Count = count + 1;
         place.Slot = slot;
