@@ -108,8 +108,14 @@ internal sealed class QueryGrid
     private float _reachX;
     private float _reachZ;
 
+    // Slots of cells that emptied: their entry buffers go to new cells, so colliders that wander into fresh
+    // ground reuse the buffers of the ground they left instead of allocating. Cleared on every rebuild.
+    private int[] _emptied = new int[64];
+    private int _emptiedCount;
+
     // A cell that empties keeps its slot until the table is next rebuilt.
     private Cell[] _cells = NewTable(256);
+    private Cell[]? _spareCells;
     private int _cellMask = 255;
     private int _cellShift = 64 - 8;
     private int _cellsUsed;
@@ -251,7 +257,7 @@ internal sealed class QueryGrid
         int count = cell.Count;
         if (cell.Entries is null)
         {
-            cell.Entries = new Entry[16];
+            cell.Entries = SpareEntries() ?? new Entry[16];
         }
         else if (count == cell.Entries.Length)
         {
@@ -280,6 +286,14 @@ internal sealed class QueryGrid
             ref var cell = ref _cells[place.Slot];
             entries = cell.Entries!;
             last = --cell.Count;
+            if (last == 0)
+            {
+                if (_emptiedCount == _emptied.Length)
+                {
+                    Array.Resize(ref _emptied, _emptiedCount * 2);
+                }
+                _emptied[_emptiedCount++] = place.Slot;
+            }
         }
         if (place.Index != last)
         {
@@ -386,6 +400,22 @@ internal sealed class QueryGrid
         return count;
     }
 
+    /// <summary>The buffer of a cell that emptied and is still empty (it gets a new one if it fills again), or none.</summary>
+    private Entry[]? SpareEntries()
+    {
+        while (_emptiedCount > 0)
+        {
+            ref var cell = ref _cells[_emptied[--_emptiedCount]];
+            if (cell.Count == 0 && cell.Entries is not null)
+            {
+                var entries = cell.Entries;
+                cell.Entries = null;
+                return entries;
+            }
+        }
+        return null;
+    }
+
     private int FindCell(long key)
     {
         int slot = Hash(key, _cellShift);
@@ -447,7 +477,8 @@ internal sealed class QueryGrid
         int occupied = 0, empty = 0;
         for (int i = 0; i < old.Length; i++)
         {
-            if (old[i].Key != Empty)
+            // An empty cell whose buffer went to another holds nothing worth keeping.
+            if (old[i].Key != Empty && (old[i].Count > 0 || old[i].Entries is not null))
             {
                 if (old[i].Count > 0)
                 {
@@ -466,29 +497,55 @@ internal sealed class QueryGrid
         {
             size *= 2;
         }
-        _cells = NewTable(size);
+        // The table of the last rebuild of this size is reused, so a grid of steady size stops allocating.
+        Cell[] cells;
+        if (_spareCells is not null && _spareCells.Length == size)
+        {
+            cells = _spareCells;
+            for (int i = 0; i < size; i++)
+            {
+                cells[i] = new Cell { Key = Empty };
+            }
+        }
+        else
+        {
+            cells = NewTable(size);
+        }
+        _cells = cells;
+        _spareCells = old;
+        _emptiedCount = 0;
         _cellMask = size - 1;
         _cellShift = 64 - BitOperations.Log2((uint)size);
         _cellsUsed = 0;
         for (int i = 0; i < old.Length; i++)
         {
-            if (old[i].Key == Empty || (dropEmpty && old[i].Count == 0))
+            if (old[i].Key == Empty || (old[i].Count == 0 && (dropEmpty || old[i].Entries is null)))
             {
                 continue;
             }
             int slot = Hash(old[i].Key, _cellShift);
-            while (_cells[slot].Key != Empty)
+            while (cells[slot].Key != Empty)
             {
                 slot = (slot + 1) & _cellMask;
             }
-            _cells[slot] = old[i];
+            cells[slot] = old[i];
             _cellsUsed++;
             var entries = old[i].Entries;
+            if (old[i].Count == 0)
+            {
+                if (_emptiedCount == _emptied.Length)
+                {
+                    Array.Resize(ref _emptied, _emptiedCount * 2);
+                }
+                _emptied[_emptiedCount++] = slot;
+            }
             for (int e = 0; e < old[i].Count; e++)
             {
                 _places[(int)(uint)entries![e].Key].Slot = slot;
             }
         }
+        // The old table is kept only as a spare; its buffers now belong to the new one.
+        Array.Clear(old);
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
