@@ -62,6 +62,16 @@ public sealed class FightBench : IBenchmark
         {
             host.Frame(1f / 60f);
         }
+        // Pools fill as the fight needs them, and a pool gets its deferred returns back only in a frame in which
+        // nothing new was deactivated, so a busy fight keeps making a few more now and then. A level would make
+        // those while its pools fill; here they are made before measuring: every pool the fight uses gets as
+        // many spare instances again as it made so far (at least 16), taken and handed straight back.
+        Prewarm(level, library);
+        var before = new Dictionary<string, int>();
+        foreach (string name in library.TemplateNames)
+        {
+            before[name] = level.poolManager.GetPool(library.Template(name))?.Pool.CountAll ?? 0;
+        }
         int createdBefore = Created(level, library);
         var result = Measure.Run(() => host.Frame(1f / 60f), warmup: 300, iterations: 1200);
         int createdDuring = Created(level, library) - createdBefore;
@@ -71,9 +81,41 @@ public sealed class FightBench : IBenchmark
             alive += t.GameObject.ActiveSelf ? 1 : 0;
         }
         yield return Measure.Format($"{alive} troops, {level.projectiles.Count} projectiles, {level.entities.Count - alive} node entities", result);
-        // Instances pools had to make while measuring: a pool gets its deferred returns back only in a frame in
-        // which nothing new was deactivated, so a busy fight keeps making a few.
+        // Instances pools had to make while measuring, by template: the spares made before measuring should cover them.
         yield return $"pooled instances made while measuring: {createdDuring}";
+        foreach (string name in library.TemplateNames)
+        {
+            int now = level.poolManager.GetPool(library.Template(name))?.Pool.CountAll ?? 0;
+            if (now != before[name])
+            {
+                yield return $"  {name}: {before[name]} -> {now}";
+            }
+        }
+    }
+
+    private static void Prewarm(LevelController level, ContentLibrary library)
+    {
+        var spare = new List<GameObject>();
+        foreach (string name in library.TemplateNames)
+        {
+            var template = library.Template(name);
+            var pool = level.poolManager.GetPool(template);
+            if (pool is null)
+            {
+                continue;
+            }
+            // Taking hands out the parked ones first; the pool makes new ones only once none is left.
+            int target = pool.Pool.CountAll + System.Math.Max(16, pool.Pool.CountAll);
+            while (pool.Pool.CountAll < target)
+            {
+                spare.Add(level.poolManager.Get(template)!);
+            }
+            foreach (var instance in spare)
+            {
+                level.poolManager.Release(instance);
+            }
+            spare.Clear();
+        }
     }
 
     private static int Created(LevelController level, ContentLibrary library)
