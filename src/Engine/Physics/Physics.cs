@@ -17,6 +17,7 @@ public struct RaycastHit
 {
     private Collider? _collider;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
     {
         _collider = collider;

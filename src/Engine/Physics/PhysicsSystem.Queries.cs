@@ -129,6 +129,47 @@ internal sealed partial class PhysicsSystem
         public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ) => Sphere.MayMeet(minX, minZ, maxX, maxZ);
     }
 
+    /// <summary>
+    /// The test of an overlap-sized cast: the sphere test, and the cast's bounds check (its origin within the
+    /// collider's bounds grown by the radius, as <see cref="BoundsMeetCast"/> makes it for no length), both in
+    /// the grid pass. The bounds check runs lane-wise in the same operations, so it rounds as the other does.
+    /// </summary>
+    private struct OverlapCastTest : IEntryTest
+    {
+        public SphereTest Sphere;
+        public Vector128<float> Origin;
+        public Vector128<float> Reach;
+
+        public static bool CopiesEntries => true;
+
+        public readonly bool Accepts(in QueryGrid.Entry entry, bool inside, QueryGrid grid) =>
+            BoundsHold(entry, Origin, Reach) & Sphere.Accepts(entry, inside, grid);
+
+        public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ) => Sphere.MayMeet(minX, minZ, maxX, maxZ);
+
+        internal static bool BoundsHold(in QueryGrid.Entry entry, Vector128<float> origin, Vector128<float> reach)
+        {
+            var half = Vector128.Create(0.5f);
+            var centre = (entry.Min + entry.Max) * half;
+            var extents = (entry.Max - entry.Min) * half + reach;
+            var within = Vector128.GreaterThanOrEqual(origin, centre - extents) & Vector128.LessThanOrEqual(origin, centre + extents);
+            // The spare lane never decides.
+            return (within.AsInt32() | Vector128.Create(0, 0, 0, -1)) == Vector128<int>.AllBitsSet;
+        }
+    }
+
+    /// <summary><see cref="OverlapCastTest"/> for a caller that needs only the colliders, not their entries.</summary>
+    private struct OverlapCastKeysTest : IEntryTest
+    {
+        public OverlapCastTest Cast;
+
+        public static bool CopiesEntries => false;
+
+        public readonly bool Accepts(in QueryGrid.Entry entry, bool inside, QueryGrid grid) => Cast.Accepts(entry, inside, grid);
+
+        public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ) => Cast.MayMeet(minX, minZ, maxX, maxZ);
+    }
+
     private struct BoundsTest : IEntryTest
     {
         public static bool CopiesEntries => true;
@@ -170,7 +211,7 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private int OverlapCast(Vector3 origin, Vector3 direction, float radius, int layerMask, QueryTriggerInteraction triggers, RaycastHit[] results)
     {
-        int count = OverlapCastCandidates(origin, radius, layerMask, triggers);
+        int count = OverlapCastCandidates(origin, radius, layerMask, triggers, copies: true);
         var keys = _keys;
         var entries = _entries;
         Rank(keys, count);
@@ -225,7 +266,7 @@ internal sealed partial class PhysicsSystem
             Array.Clear(_colliderCastHits, 0, hits);
             return Math.Min(hits, results.Length);
         }
-        int count = OverlapCastCandidates(origin, radius, layerMask, triggers);
+        int count = OverlapCastCandidates(origin, radius, layerMask, triggers, copies: false);
         var keys = _keys;
         int written = Math.Min(count, results.Length);
         if (results.GetType() == typeof(Collider[]))
@@ -246,8 +287,11 @@ internal sealed partial class PhysicsSystem
         return count;
     }
 
-    /// <summary>Leaves in <see cref="_keys"/> and <see cref="_entries"/> the colliders an overlap-sized cast hits; returns how many.</summary>
-    private int OverlapCastCandidates(Vector3 origin, float radius, int layerMask, QueryTriggerInteraction triggers)
+    /// <summary>
+    /// Leaves in <see cref="_keys"/> (and, when <paramref name="copies"/>, in <see cref="_entries"/>) the
+    /// colliders an overlap-sized cast hits; returns how many.
+    /// </summary>
+    private int OverlapCastCandidates(Vector3 origin, float radius, int layerMask, QueryTriggerInteraction triggers, bool copies)
     {
         Refresh();
         bool hitTriggers = HitsTriggers(triggers);
@@ -256,31 +300,18 @@ internal sealed partial class PhysicsSystem
         var max = origin + reach;
         // The exact tests round differently from the box; a sliver of slack keeps the grid from deciding a touch.
         var slack = new Vector3(1e-5f * (1f + Collider.MaxAbs(Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)))));
-        var test = new CastSphereTest { Sphere = new SphereTest { Centre = origin, Radius = radius, LayerMask = layerMask, HitTriggers = hitTriggers } };
-        int candidates = _grid.Collect(min - slack, max + slack, ref test, ref _keys, ref _entries);
-        var keys = _keys;
-        var entries = _entries;
-        int count = 0;
-        for (int i = 0; i < candidates; i++)
+        var test = new OverlapCastTest
         {
-            long key = keys[i];
-            // The bounds check of a cast, as BoundsMeetCast makes it for no length.
-            ref readonly var entry = ref entries[i];
-            Vector3 low = entry.Min.AsVector3(), high = entry.Max.AsVector3();
-            var centre = (low + high) * 0.5f;
-            var extents = (high - low) * 0.5f + reach;
-            Vector3 from = centre - extents, to = centre + extents;
-            if (origin.X >= from.X && origin.X <= to.X && origin.Y >= from.Y && origin.Y <= to.Y && origin.Z >= from.Z && origin.Z <= to.Z)
-            {
-                keys[count] = key;
-                if (count != i)
-                {
-                    entries[count] = entry;
-                }
-                count++;
-            }
+            Sphere = new SphereTest { Centre = origin, Radius = radius, LayerMask = layerMask, HitTriggers = hitTriggers },
+            Origin = origin.AsVector128(),
+            Reach = Vector128.Create(radius),
+        };
+        if (copies)
+        {
+            return _grid.Collect(min - slack, max + slack, ref test, ref _keys, ref _entries);
         }
-        return count;
+        var keysOnly = new OverlapCastKeysTest { Cast = test };
+        return _grid.Collect(min - slack, max + slack, ref keysOnly, ref _keys, ref _entries);
     }
 
     /// <summary>

@@ -168,7 +168,9 @@ internal sealed partial class PhysicsSystem
                 return;
             }
             var component = components[i];
-            if (component._destroyed)
+            // A component whose type keeps the empty base handler has nothing to hear.
+            var info = component.TypeInfo;
+            if (component._destroyed || !(enter ? info.OverridesTriggerEnter : info.OverridesTriggerExit))
             {
                 continue;
             }

@@ -78,7 +78,7 @@ internal sealed partial class PhysicsSystem
         {
             t._colliderTally++;
         }
-        collider.Transform._ownColliders++;
+        (collider.Transform._ownColliders ??= new List<Collider>(1)).Add(collider);
         collider._shape = collider.ComputeShape();
         collider._gridItem = _grid.Add(collider, collider._shape);
         _hashStale = true;
@@ -104,7 +104,7 @@ internal sealed partial class PhysicsSystem
         {
             t._colliderTally--;
         }
-        collider.Transform._ownColliders--;
+        collider.Transform._ownColliders!.Remove(collider);
         _grid.Remove(collider._gridItem);
         collider._gridItem = -1;
         SetBody(collider, null);
@@ -287,18 +287,17 @@ internal sealed partial class PhysicsSystem
         {
             return;
         }
-        if (transform._ownColliders > 0)
+        int own = 0;
+        var colliders = transform._ownColliders;
+        if (colliders is not null)
         {
-            var components = transform._gameObject._components;
-            for (int i = 0; i < components.Count; i++)
+            own = colliders.Count;
+            for (int i = 0; i < own; i++)
             {
-                if (components[i] is Collider collider)
-                {
-                    MarkStale(collider);
-                }
+                MarkStale(colliders[i]);
             }
         }
-        if (transform._colliderTally == transform._ownColliders)
+        if (transform._colliderTally == own)
         {
             return;
         }
