@@ -65,7 +65,8 @@ public sealed class FightBench : IBenchmark
         // Pools fill as the fight needs them, and a pool gets its deferred returns back only in a frame in which
         // nothing new was deactivated, so a busy fight keeps making a few more now and then. A level would make
         // those while its pools fill; here they are made before measuring: every pool the fight uses gets as
-        // many spare instances again as it made so far (at least 16), taken and handed straight back.
+        // many spare instances again as it made so far (at least 16), taken, woken and handed straight back
+        // within one frame, before any fixed step could let them touch anything.
         Prewarm(level, library);
         var before = new Dictionary<string, int>();
         foreach (string name in library.TemplateNames)
@@ -73,7 +74,9 @@ public sealed class FightBench : IBenchmark
             before[name] = level.poolManager.GetPool(library.Template(name))?.Pool.CountAll ?? 0;
         }
         int createdBefore = Created(level, library);
-        var result = Measure.Run(() => host.Frame(1f / 60f), warmup: 300, iterations: 1200);
+        // A long warm-up (50 s of fight): buffers that only ever grow (query grid cells as the crowds drift onto new
+        // ground, contact and trail buffers) reach their high-water mark before the bytes are counted.
+        var result = Measure.Run(() => host.Frame(1f / 60f), warmup: 3000, iterations: 1200);
         int createdDuring = Created(level, library) - createdBefore;
         int alive = 0;
         foreach (var t in troops)
@@ -112,6 +115,8 @@ public sealed class FightBench : IBenchmark
             }
             foreach (var instance in spare)
             {
+                // Woken once and handed straight back, so what an instance makes on its first activation is made now.
+                instance.SetActive(true);
                 level.poolManager.Release(instance);
             }
             spare.Clear();
