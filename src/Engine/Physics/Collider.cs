@@ -23,6 +23,12 @@ public abstract class Collider : Behaviour
     internal bool _stale;
     internal Rigidbody? _body;
 
+    // Copies the trigger pass reads every step, so it visits only the collider: its object's id and layer, and
+    // its body's id (0 for none). Set on registration and kept by the layer and body changes.
+    internal int _objectId;
+    internal int _layer;
+    internal int _bodyId;
+
     /// <summary>A trigger reports contacts and is hit by queries that include triggers, but never blocks a body.</summary>
     public bool IsTrigger
     {
@@ -80,6 +86,7 @@ public abstract class Collider : Behaviour
     /// <summary>The layer or trigger flag changed: queries keep them with the collider's entry.</summary>
     internal void FilterChanged()
     {
+        _layer = _gameObject.Layer;
         if (_gridItem >= 0)
         {
             World.Current.Physics.Refilter(this);

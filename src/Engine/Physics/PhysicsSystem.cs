@@ -79,6 +79,8 @@ internal sealed partial class PhysicsSystem
             t._colliderTally++;
         }
         (collider.Transform._ownColliders ??= new List<Collider>(1)).Add(collider);
+        collider._objectId = collider._gameObject.GetInstanceID();
+        collider._layer = collider._gameObject.Layer;
         collider._shape = collider.ComputeShape();
         collider._gridItem = _grid.Add(collider, collider._shape);
         _hashStale = true;
@@ -173,6 +175,7 @@ internal sealed partial class PhysicsSystem
         }
         collider._body?._colliders.Remove(collider);
         collider._body = body;
+        collider._bodyId = body is null ? 0 : body.GetInstanceID();
         body?._colliders.Add(collider);
     }
 
