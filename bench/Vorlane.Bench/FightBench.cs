@@ -62,8 +62,21 @@ public sealed class FightBench : IBenchmark
         {
             host.Frame(1f / 60f);
         }
+        // Pools fill as the fight needs them, and a pool gets its deferred returns back only in a frame in which
+        // nothing new was deactivated, so a busy fight keeps making a few more now and then. A level would make
+        // those while its pools fill; here they are made before measuring: every pool the fight uses gets as
+        // many spare instances again as it made so far (at least 16), taken, woken and handed straight back
+        // within one frame, before any fixed step could let them touch anything.
+        Prewarm(level, library);
+        var before = new Dictionary<string, int>();
+        foreach (string name in library.TemplateNames)
+        {
+            before[name] = level.poolManager.GetPool(library.Template(name))?.Pool.CountAll ?? 0;
+        }
         int createdBefore = Created(level, library);
-        var result = Measure.Run(() => host.Frame(1f / 60f), warmup: 300, iterations: 1200);
+        // A long warm-up (50 s of fight): buffers that only ever grow (query grid cells as the crowds drift onto new
+        // ground, contact and trail buffers) reach their high-water mark before the bytes are counted.
+        var result = Measure.Run(() => host.Frame(1f / 60f), warmup: 3000, iterations: 1200);
         int createdDuring = Created(level, library) - createdBefore;
         int alive = 0;
         foreach (var t in troops)
@@ -71,9 +84,43 @@ public sealed class FightBench : IBenchmark
             alive += t.GameObject.ActiveSelf ? 1 : 0;
         }
         yield return Measure.Format($"{alive} troops, {level.projectiles.Count} projectiles, {level.entities.Count - alive} node entities", result);
-        // Instances pools had to make while measuring: a pool gets its deferred returns back only in a frame in
-        // which nothing new was deactivated, so a busy fight keeps making a few.
+        // Instances pools had to make while measuring, by template: the spares made before measuring should cover them.
         yield return $"pooled instances made while measuring: {createdDuring}";
+        foreach (string name in library.TemplateNames)
+        {
+            int now = level.poolManager.GetPool(library.Template(name))?.Pool.CountAll ?? 0;
+            if (now != before[name])
+            {
+                yield return $"  {name}: {before[name]} -> {now}";
+            }
+        }
+    }
+
+    private static void Prewarm(LevelController level, ContentLibrary library)
+    {
+        var spare = new List<GameObject>();
+        foreach (string name in library.TemplateNames)
+        {
+            var template = library.Template(name);
+            var pool = level.poolManager.GetPool(template);
+            if (pool is null)
+            {
+                continue;
+            }
+            // Taking hands out the parked ones first; the pool makes new ones only once none is left.
+            int target = pool.Pool.CountAll + System.Math.Max(16, pool.Pool.CountAll);
+            while (pool.Pool.CountAll < target)
+            {
+                spare.Add(level.poolManager.Get(template)!);
+            }
+            foreach (var instance in spare)
+            {
+                // Woken once and handed straight back, so what an instance makes on its first activation is made now.
+                instance.SetActive(true);
+                level.poolManager.Release(instance);
+            }
+            spare.Clear();
+        }
     }
 
     private static int Created(LevelController level, ContentLibrary library)

@@ -1,16 +1,20 @@
 using System;
 using System.Globalization;
+using Kestrow.Engine.Bench;
 
 namespace Kestrow.Vorlane.Bench;
 
-/// <summary>Runs the game benchmarks: <c>dotnet run -c Release --project bench/Vorlane.Bench</c>.</summary>
+/// <summary>
+/// Runs the game benchmarks: <c>dotnet run -c Release --project bench/Vorlane.Bench [fight|level]</c> (the fight when
+/// none is named).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        var bench = new FightBench();
+        IBenchmark bench = args.Length > 0 && args[0] == "level" ? new LevelBench() : new FightBench();
         Console.WriteLine("## " + bench.Name);
         foreach (string line in bench.Run())
         {

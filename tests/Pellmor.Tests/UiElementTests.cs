@@ -187,6 +187,29 @@ public sealed class UiElementTests : IDisposable
         Assert.False(button.isPointerDown);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void HiddenWhilePressedOrReleasing_ComesBackAtItsOwnSize(bool released)
+    {
+        var button = Button();
+        button.OnPointerDown(Data(Vector2.Zero));
+        _host.Frames(2, 0.02f);
+        if (released)
+        {
+            button.OnPointerUp(Data(Vector2.Zero));
+            _host.Frames(2, 0.02f);
+        }
+        Assert.NotEqual(1f, button.Transform.LocalScale.X);
+
+        // A tab switched away, a button that hides itself when pressed: the feedback must not stay on the element.
+        button.GameObject.SetActive(false);
+        _host.Frames(20, 0.02f);
+        button.GameObject.SetActive(true);
+        _host.Frames(2, 0.02f);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
     [Fact]
     public void PressWithoutScaleFeedback_StillRaisesBothPressEvents()
     {

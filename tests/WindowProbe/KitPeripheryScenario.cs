@@ -70,9 +70,10 @@ internal static class KitPeripheryScenario
 
         var tabs = BuildTabs(root, out var playButton, out var skillsButton);
         var joystick = BuildJoystick(root);
-        var bar = BuildOverheadBar(root, out var fill);
+        // The coins fly from the hero past its bar; the bar is drawn over them so its colours stay readable.
         var coinSlot = BuildCoinCounter(root);
         var spawner = BuildSpawner(root, hero.Transform, out var attractor, out var burst);
+        var bar = BuildOverheadBar(root, out var fill);
         var mask = BuildMask(root, helper);
 
         var director = new GameObject("Director").AddComponent<Director>();
@@ -442,7 +443,21 @@ internal static class KitPeripheryScenario
             fillRect.GetWorldCorners(corners);
             var fillPoint = new Vector2(corners[0].X + (corners[2].X - corners[0].X) * 0.2f, (corners[0].Y + corners[2].Y) / 2f);
             var emptyPoint = new Vector2(corners[0].X + (corners[2].X - corners[0].X) * 0.97f, fillPoint.Y);
-            var particle = spawner.numParticles > 0 ? spawner.particles[0]!.element!.Position : Vector3.Zero;
+            // A coin behind the bar is hidden by it, so the one reported is the first in the open.
+            var barCorners = new Vector3[4];
+            bar.RectTransform!.GetWorldCorners(barCorners);
+            var particle = Vector3.Zero;
+            for (int i = 0; i < spawner.numParticles; i++)
+            {
+                var at = spawner.particles[i]!.element!.Position;
+                bool behindBar = at.X >= barCorners[0].X - 30f && at.X <= barCorners[2].X + 30f
+                    && at.Y >= barCorners[0].Y - 30f && at.Y <= barCorners[2].Y + 30f;
+                if (!behindBar)
+                {
+                    particle = at;
+                    break;
+                }
+            }
             string open = tabs.tabs[1].view!.ActiveSelf ? "Skills" : tabs.tabs[0].view!.ActiveSelf ? "Play" : "Upgrades";
             Log.Info(string.Format(CultureInfo.InvariantCulture,
                 "periphery: tab={0} hole={1:0},{2:0} play={3:0},{4:0} stick={5:0.00},{6:0.00} handle={7:0},{8:0} fill={9:0},{10:0} empty={11:0},{12:0} particles={13} particle={14:0},{15:0} value={16:0.00}",

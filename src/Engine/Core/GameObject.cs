@@ -59,7 +59,24 @@ public sealed class GameObject : Object
     public int Layer
     {
         get => _layer;
-        set => _layer = value < 0 ? 0 : value > 31 ? 31 : value;
+        set
+        {
+            int layer = value < 0 ? 0 : value > 31 ? 31 : value;
+            if (layer == _layer)
+            {
+                return;
+            }
+            _layer = layer;
+            // Queries keep each collider's layer with its entry.
+            var components = _components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Physics.Collider collider)
+                {
+                    collider.FilterChanged();
+                }
+            }
+        }
     }
 
     /// <summary>The scene this object belongs to (invalid for templates).</summary>

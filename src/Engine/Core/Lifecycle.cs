@@ -29,13 +29,37 @@ internal sealed class Lifecycle
         internal readonly int Sequence = sequence;
     }
 
-    // A cached delegate: sorting through an IComparer makes a new delegate on every call, which would
-    // allocate on every activation and deactivation.
-    private static readonly Comparison<BatchEntry> s_byOrderThenSequence = static (x, y) =>
+    // Scratch of a batch sort; a sort never runs handlers, so nested batches never share it at once.
+    private long[] _sortKeys = new long[64];
+    private BatchEntry[] _sortEntries = new BatchEntry[64];
+
+    /// <summary>
+    /// Sorts a batch whose entries are in sequence order by execution order, stably (sequence breaks ties):
+    /// each entry's order and place packed into one number, so the sort compares numbers, not entries.
+    /// Most batches (one object, or components already in order) never get here.
+    /// </summary>
+    private void SortBatch(List<BatchEntry> batch)
     {
-        int byOrder = x.Order.CompareTo(y.Order);
-        return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
-    };
+        int n = batch.Count;
+        if (_sortKeys.Length < n)
+        {
+            _sortKeys = new long[Math.Max(n, _sortKeys.Length * 2)];
+            _sortEntries = new BatchEntry[_sortKeys.Length];
+        }
+        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch);
+        var keys = _sortKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++)
+        {
+            keys[i] = ((long)entries[i].Order << 32) | (uint)i;
+            _sortEntries[i] = entries[i];
+        }
+        keys.Sort();
+        for (int i = 0; i < n; i++)
+        {
+            entries[i] = _sortEntries[(int)(uint)keys[i]];
+        }
+        Array.Clear(_sortEntries, 0, n);
+    }
 
     internal bool ComputeActiveInHierarchy(GameObject go)
     {
@@ -108,6 +132,8 @@ internal sealed class Lifecycle
         }
         var batch = RentBatch();
         int sequence = 0;
+        bool inOrder = true;
+        int lastOrder = int.MinValue;
         for (int i = 0; i < objects.Count; i++)
         {
             var components = objects[i]._components;
@@ -115,10 +141,16 @@ internal sealed class Lifecycle
             {
                 var component = components[c];
                 SyncEngine(component);
-                batch.Add(new BatchEntry(component, component.TypeInfo.Order, sequence++));
+                int order = component.TypeInfo.Order;
+                inOrder &= order >= lastOrder;
+                lastOrder = order;
+                batch.Add(new BatchEntry(component, order, sequence++));
             }
         }
-        batch.Sort(s_byOrderThenSequence);
+        if (!inOrder)
+        {
+            SortBatch(batch);
+        }
         for (int i = 0; i < batch.Count; i++)
         {
             WakeAndEnable(batch[i].Component);
@@ -169,6 +201,8 @@ internal sealed class Lifecycle
         }
         var batch = RentBatch();
         int sequence = 0;
+        bool inOrder = true;
+        int lastOrder = int.MinValue;
         for (int i = 0; i < objects.Count; i++)
         {
             var components = objects[i]._components;
@@ -177,11 +211,17 @@ internal sealed class Lifecycle
                 var component = components[c];
                 if (component._enabledState || component._engineLive)
                 {
-                    batch.Add(new BatchEntry(component, component.TypeInfo.Order, sequence++));
+                    int order = component.TypeInfo.Order;
+                    inOrder &= order >= lastOrder;
+                    lastOrder = order;
+                    batch.Add(new BatchEntry(component, order, sequence++));
                 }
             }
         }
-        batch.Sort(s_byOrderThenSequence);
+        if (!inOrder)
+        {
+            SortBatch(batch);
+        }
         for (int i = 0; i < batch.Count; i++)
         {
             SyncEnabled(batch[i].Component);

@@ -27,6 +27,10 @@ public class Transform : Component
     /// </summary>
     internal int _colliderTally;
 
+    // Registered colliders on this transform's own object (the tally above counts the whole subtree), made
+    // with the first and kept, so a moved transform finds its colliders without looking through its components.
+    internal List<Physics.Collider>? _ownColliders;
+
     /// <summary>Set while physics holds this transform in its list of moved ones.</summary>
     internal bool _physicsQueued;
     internal readonly List<Transform> _children = new(0);

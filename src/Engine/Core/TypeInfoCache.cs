@@ -8,6 +8,7 @@ namespace Kestrow.Engine;
 internal sealed class ComponentTypeInfo
 {
     private static readonly Type[] NoTypes = Type.EmptyTypes;
+    private static readonly Type[] TriggerArguments = [typeof(Physics.Collider)];
 
     internal ComponentTypeInfo(Type type)
     {
@@ -17,6 +18,8 @@ internal sealed class ComponentTypeInfo
         OverridesFixedUpdate = Overrides(type, "FixedUpdate");
         OverridesUpdate = Overrides(type, "Update");
         OverridesLateUpdate = Overrides(type, "LateUpdate");
+        OverridesTriggerEnter = Overrides(type, "OnTriggerEnter", TriggerArguments);
+        OverridesTriggerExit = Overrides(type, "OnTriggerExit", TriggerArguments);
         CopyPlan = BuildCopyPlan(type);
         var required = new List<Type>();
         foreach (var attribute in type.GetCustomAttributes<RequireComponentAttribute>(true))
@@ -36,14 +39,19 @@ internal sealed class ComponentTypeInfo
     internal bool OverridesUpdate { get; }
     internal bool OverridesLateUpdate { get; }
 
+    /// <summary>Whether trigger contacts have anything to tell a component of this type (the base handlers do nothing).</summary>
+    internal bool OverridesTriggerEnter { get; }
+
+    internal bool OverridesTriggerExit { get; }
+
     /// <summary>The authored fields <c>Instantiate</c> copies: public or marked, never static, readonly or non-serialized.</summary>
     internal FieldInfo[] CopyPlan { get; }
 
     internal object Create() => Activator.CreateInstance(Type, nonPublic: true)!;
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, Type[]? arguments = null)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, NoTypes, null);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, arguments ?? NoTypes, null);
         return method is not null && method.DeclaringType != typeof(Component);
     }
 

@@ -23,11 +23,24 @@ public abstract class Collider : Behaviour
     internal bool _stale;
     internal Rigidbody? _body;
 
+    // Copies the trigger pass reads every step, so it visits only the collider: its object's id and layer, and
+    // its body's id (0 for none). Set on registration and kept by the layer and body changes.
+    internal int _objectId;
+    internal int _layer;
+    internal int _bodyId;
+
     /// <summary>A trigger reports contacts and is hit by queries that include triggers, but never blocks a body.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                FilterChanged();
+            }
+        }
     }
 
     /// <summary>The centre of the shape in the object's local space.</summary>
@@ -69,6 +82,16 @@ public abstract class Collider : Behaviour
 
     /// <summary>Geometry changes reach the next query, with or without a transform change.</summary>
     protected void GeometryChanged() => World.Current.Physics.MarkStale(this);
+
+    /// <summary>The layer or trigger flag changed: queries keep them with the collider's entry.</summary>
+    internal void FilterChanged()
+    {
+        _layer = _gameObject.Layer;
+        if (_gridItem >= 0)
+        {
+            World.Current.Physics.Refilter(this);
+        }
+    }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

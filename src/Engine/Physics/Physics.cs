@@ -17,6 +17,7 @@ public struct RaycastHit
 {
     private Collider? _collider;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
     {
         _collider = collider;
@@ -106,6 +107,16 @@ public static class Physics
 
     public static int SphereCastNonAlloc(Ray ray, float radius, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         System.CastAll(ray.Origin, ray.Direction, radius, maxDistance, layerMask, triggers, results);
+
+    /// <summary>
+    /// The colliders a sphere cast of no length from <paramref name="origin"/> hits (those
+    /// <see cref="SphereCastNonAlloc(Vector3, float, Vector3, RaycastHit[], float, int, QueryTriggerInteraction)"/>
+    /// with length 0 reports), in no particular order and without building hits, for a caller that
+    /// orders them itself. Writes as many as fit and returns how many there are, which may be more
+    /// than it wrote.
+    /// </summary>
+    public static int SphereCastCollidersUnordered(Vector3 origin, float radius, Collider[] results, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        System.OverlapCastColliders(origin, radius, results, layerMask, triggers);
 
     /// <summary>Every collider touching or inside the sphere, in collider creation order, as many as fit.</summary>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

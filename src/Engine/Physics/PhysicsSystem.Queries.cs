@@ -24,6 +24,7 @@ internal sealed partial class PhysicsSystem
     private int[] _byRank = new int[64];
     private RaycastHit[] _hits = new RaycastHit[64];
     private Vector3[] _points = new Vector3[64];
+    private readonly RaycastHit[] _colliderCastHits = new RaycastHit[512];
 
     /// <summary>Fills <see cref="_ranks"/> with each key's place in instance id order.</summary>
     private void Rank(long[] keys, int count)
@@ -54,21 +55,9 @@ internal sealed partial class PhysicsSystem
         Refresh();
         bool hitTriggers = HitsTriggers(triggers);
         var reach = new Vector3(radius);
-        var test = new SphereTest { Centre = centre, Radius = radius };
+        var test = new SphereTest { Centre = centre, Radius = radius, LayerMask = layerMask, HitTriggers = hitTriggers };
         int count = _grid.Collect(centre - reach, centre + reach, ref test, ref _keys, ref _entries);
         var keys = _keys;
-        if (layerMask != Physics.AllLayers || !hitTriggers)
-        {
-            int kept = 0;
-            for (int i = 0; i < count; i++)
-            {
-                if (_grid.Accepts(keys[i], layerMask, hitTriggers))
-                {
-                    keys[kept++] = keys[i];
-                }
-            }
-            count = kept;
-        }
         // Creation order is instance id order.
         Rank(keys, count);
         var ranks = _ranks;
@@ -104,12 +93,14 @@ internal sealed partial class PhysicsSystem
 
         public Vector3 Centre;
         public float Radius;
+        public int LayerMask;
+        public bool HitTriggers;
 
         // The same tests as Geometry.SphereOverlaps; a ball's from the entry, inline, the rest out of line
-        // so the loop over the entries stays small.
+        // so the loop over the entries stays small. The mask and trigger choice are read from the entry too.
         public readonly bool Accepts(in QueryGrid.Entry entry, bool inside, QueryGrid grid) => entry.Kind == QueryGrid.EntryKind.Ball
-            ? inside & Geometry.SphereMeetsBall(entry.A, entry.Radius, Centre, Radius)
-            : inside && NotBall(entry, grid);
+            ? inside & entry.Passes(LayerMask, HitTriggers) & Geometry.SphereMeetsBall(entry.A, entry.Radius, Centre, Radius)
+            : inside && entry.Passes(LayerMask, HitTriggers) && NotBall(entry, grid);
 
         [MethodImpl(MethodImplOptions.NoInlining)]
         private readonly bool NotBall(in QueryGrid.Entry entry, QueryGrid grid) => entry.Kind == QueryGrid.EntryKind.Capsule
@@ -136,6 +127,47 @@ internal sealed partial class PhysicsSystem
         public readonly bool Accepts(in QueryGrid.Entry entry, bool inside, QueryGrid grid) => Sphere.Accepts(entry, inside, grid);
 
         public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ) => Sphere.MayMeet(minX, minZ, maxX, maxZ);
+    }
+
+    /// <summary>
+    /// The test of an overlap-sized cast: the sphere test, and the cast's bounds check (its origin within the
+    /// collider's bounds grown by the radius, as <see cref="BoundsMeetCast"/> makes it for no length), both in
+    /// the grid pass. The bounds check runs lane-wise in the same operations, so it rounds as the other does.
+    /// </summary>
+    private struct OverlapCastTest : IEntryTest
+    {
+        public SphereTest Sphere;
+        public Vector128<float> Origin;
+        public Vector128<float> Reach;
+
+        public static bool CopiesEntries => true;
+
+        public readonly bool Accepts(in QueryGrid.Entry entry, bool inside, QueryGrid grid) =>
+            BoundsHold(entry, Origin, Reach) & Sphere.Accepts(entry, inside, grid);
+
+        public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ) => Sphere.MayMeet(minX, minZ, maxX, maxZ);
+
+        internal static bool BoundsHold(in QueryGrid.Entry entry, Vector128<float> origin, Vector128<float> reach)
+        {
+            var half = Vector128.Create(0.5f);
+            var centre = (entry.Min + entry.Max) * half;
+            var extents = (entry.Max - entry.Min) * half + reach;
+            var within = Vector128.GreaterThanOrEqual(origin, centre - extents) & Vector128.LessThanOrEqual(origin, centre + extents);
+            // The spare lane never decides.
+            return (within.AsInt32() | Vector128.Create(0, 0, 0, -1)) == Vector128<int>.AllBitsSet;
+        }
+    }
+
+    /// <summary><see cref="OverlapCastTest"/> for a caller that needs only the colliders, not their entries.</summary>
+    private struct OverlapCastKeysTest : IEntryTest
+    {
+        public OverlapCastTest Cast;
+
+        public static bool CopiesEntries => false;
+
+        public readonly bool Accepts(in QueryGrid.Entry entry, bool inside, QueryGrid grid) => Cast.Accepts(entry, inside, grid);
+
+        public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ) => Cast.MayMeet(minX, minZ, maxX, maxZ);
     }
 
     private struct BoundsTest : IEntryTest
@@ -179,41 +211,9 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private int OverlapCast(Vector3 origin, Vector3 direction, float radius, int layerMask, QueryTriggerInteraction triggers, RaycastHit[] results)
     {
-        Refresh();
-        bool hitTriggers = HitsTriggers(triggers);
-        var reach = new Vector3(radius);
-        var min = origin - reach;
-        var max = origin + reach;
-        // The exact tests round differently from the box; a sliver of slack keeps the grid from deciding a touch.
-        var slack = new Vector3(1e-5f * (1f + Collider.MaxAbs(Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)))));
-        var test = new CastSphereTest { Sphere = new SphereTest { Centre = origin, Radius = radius } };
-        int candidates = _grid.Collect(min - slack, max + slack, ref test, ref _keys, ref _entries);
+        int count = OverlapCastCandidates(origin, radius, layerMask, triggers, copies: true);
         var keys = _keys;
         var entries = _entries;
-        int count = 0;
-        for (int i = 0; i < candidates; i++)
-        {
-            long key = keys[i];
-            if (!_grid.Accepts(key, layerMask, hitTriggers))
-            {
-                continue;
-            }
-            // The bounds check of a cast, as BoundsMeetCast makes it for no length.
-            ref readonly var entry = ref entries[i];
-            Vector3 low = entry.Min.AsVector3(), high = entry.Max.AsVector3();
-            var centre = (low + high) * 0.5f;
-            var extents = (high - low) * 0.5f + reach;
-            Vector3 from = centre - extents, to = centre + extents;
-            if (origin.X >= from.X && origin.X <= to.X && origin.Y >= from.Y && origin.Y <= to.Y && origin.Z >= from.Z && origin.Z <= to.Z)
-            {
-                keys[count] = key;
-                if (count != i)
-                {
-                    entries[count] = entry;
-                }
-                count++;
-            }
-        }
         Rank(keys, count);
         var ranks = _ranks;
         int written = Math.Min(count, results.Length);
@@ -246,6 +246,72 @@ internal sealed partial class PhysicsSystem
             }
         }
         return written;
+    }
+
+    /// <summary>
+    /// The colliders a sphere cast of no length hits (see <see cref="OverlapCast"/>), in no particular
+    /// order and without building hits: as many as fit are written, and the number found is returned,
+    /// which may be more.
+    /// </summary>
+    internal int OverlapCastColliders(Vector3 origin, float radius, Collider[] results, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!(radius > 0f))
+        {
+            // Not an overlap-sized cast: the general one decides, and its hits give the colliders.
+            int hits = CastAll(origin, Vector3.UnitY, radius, 0f, layerMask, triggers, _colliderCastHits);
+            for (int i = 0; i < hits && i < results.Length; i++)
+            {
+                results[i] = _colliderCastHits[i].Collider;
+            }
+            Array.Clear(_colliderCastHits, 0, hits);
+            return Math.Min(hits, results.Length);
+        }
+        int count = OverlapCastCandidates(origin, radius, layerMask, triggers, copies: false);
+        var keys = _keys;
+        int written = Math.Min(count, results.Length);
+        if (results.GetType() == typeof(Collider[]))
+        {
+            var span = results.AsSpan(0, written);
+            for (int i = 0; i < span.Length; i++)
+            {
+                span[i] = _grid.Owner(keys[i]);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < written; i++)
+            {
+                results[i] = _grid.Owner(keys[i]);
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Leaves in <see cref="_keys"/> (and, when <paramref name="copies"/>, in <see cref="_entries"/>) the
+    /// colliders an overlap-sized cast hits; returns how many.
+    /// </summary>
+    private int OverlapCastCandidates(Vector3 origin, float radius, int layerMask, QueryTriggerInteraction triggers, bool copies)
+    {
+        Refresh();
+        bool hitTriggers = HitsTriggers(triggers);
+        var reach = new Vector3(radius);
+        var min = origin - reach;
+        var max = origin + reach;
+        // The exact tests round differently from the box; a sliver of slack keeps the grid from deciding a touch.
+        var slack = new Vector3(1e-5f * (1f + Collider.MaxAbs(Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)))));
+        var test = new OverlapCastTest
+        {
+            Sphere = new SphereTest { Centre = origin, Radius = radius, LayerMask = layerMask, HitTriggers = hitTriggers },
+            Origin = origin.AsVector128(),
+            Reach = Vector128.Create(radius),
+        };
+        if (copies)
+        {
+            return _grid.Collect(min - slack, max + slack, ref test, ref _keys, ref _entries);
+        }
+        var keysOnly = new OverlapCastKeysTest { Cast = test };
+        return _grid.Collect(min - slack, max + slack, ref keysOnly, ref _keys, ref _entries);
     }
 
     /// <summary>
@@ -282,7 +348,7 @@ internal sealed partial class PhysicsSystem
             var slack = new Vector3(1e-5f * (1f + Collider.MaxAbs(Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)))));
             if (overlapOnly)
             {
-                var test = new CastSphereTest { Sphere = new SphereTest { Centre = origin, Radius = radius } };
+                var test = new CastSphereTest { Sphere = new SphereTest { Centre = origin, Radius = radius, LayerMask = layerMask, HitTriggers = hitTriggers } };
                 candidates = _grid.Collect(min - slack, max + slack, ref test, ref _keys, ref _entries);
             }
             else

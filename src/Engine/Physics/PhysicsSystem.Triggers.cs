@@ -61,9 +61,9 @@ internal sealed partial class PhysicsSystem
             var collider = _colliders[i];
             ref var info = ref _info[i];
             info.IsTrigger = collider.IsTrigger;
-            info.Layer = collider._gameObject.Layer;
-            info.ObjectId = collider._gameObject.GetInstanceID();
-            info.BodyId = collider._body is null ? 0 : collider._body.GetInstanceID();
+            info.Layer = collider._layer;
+            info.ObjectId = collider._objectId;
+            info.BodyId = collider._bodyId;
         }
         int entries = _hash.EntryCount;
         if (_entryInfo.Length < entries)
@@ -168,7 +168,9 @@ internal sealed partial class PhysicsSystem
                 return;
             }
             var component = components[i];
-            if (component._destroyed)
+            // A component whose type keeps the empty base handler has nothing to hear.
+            var info = component.TypeInfo;
+            if (component._destroyed || !(enter ? info.OverridesTriggerEnter : info.OverridesTriggerExit))
             {
                 continue;
             }

@@ -78,10 +78,16 @@ internal sealed partial class PhysicsSystem
         {
             t._colliderTally++;
         }
+        (collider.Transform._ownColliders ??= new List<Collider>(1)).Add(collider);
+        collider._objectId = collider._gameObject.GetInstanceID();
+        collider._layer = collider._gameObject.Layer;
         collider._shape = collider.ComputeShape();
         collider._gridItem = _grid.Add(collider, collider._shape);
         _hashStale = true;
     }
+
+    /// <summary>Takes a registered collider's current layer and trigger flag into the query grid.</summary>
+    internal void Refilter(Collider collider) => _grid.Refilter(collider._gridItem);
 
     internal void Remove(Collider collider)
     {
@@ -100,6 +106,7 @@ internal sealed partial class PhysicsSystem
         {
             t._colliderTally--;
         }
+        collider.Transform._ownColliders!.Remove(collider);
         _grid.Remove(collider._gridItem);
         collider._gridItem = -1;
         SetBody(collider, null);
@@ -168,6 +175,7 @@ internal sealed partial class PhysicsSystem
         }
         collider._body?._colliders.Remove(collider);
         collider._body = body;
+        collider._bodyId = body is null ? 0 : body.GetInstanceID();
         body?._colliders.Add(collider);
     }
 
@@ -282,13 +290,19 @@ internal sealed partial class PhysicsSystem
         {
             return;
         }
-        var components = transform._gameObject._components;
-        for (int i = 0; i < components.Count; i++)
+        int own = 0;
+        var colliders = transform._ownColliders;
+        if (colliders is not null)
         {
-            if (components[i] is Collider collider)
+            own = colliders.Count;
+            for (int i = 0; i < own; i++)
             {
-                MarkStale(collider);
+                MarkStale(colliders[i]);
             }
+        }
+        if (transform._colliderTally == own)
+        {
+            return;
         }
         var children = transform._children;
         for (int i = 0; i < children.Count; i++)

@@ -23,7 +23,8 @@ internal sealed class QueryGrid
     /// <summary>
     /// What a query reads of a collider, on one cache line: the bounds as two vectors, and for a ball
     /// or capsule (most colliders) the whole shape, so only boxes send a query to the full shape kept
-    /// apart. The spare lane of <see cref="Min"/> holds the <see cref="EntryKind"/>, that of
+    /// apart. The spare lane of <see cref="Min"/> holds the <see cref="EntryKind"/> and the filter a
+    /// query's mask and trigger choice read (the collider's layer and trigger flag), that of
     /// <see cref="Max"/> the radius; a box test sets its own spare lanes so they never refuse.
     /// </summary>
     internal struct Entry
@@ -37,7 +38,17 @@ internal sealed class QueryGrid
         public Vector3 A;
         public Vector3 B;
 
-        public readonly EntryKind Kind => (EntryKind)Min.AsInt32().GetElement(3);
+        public readonly EntryKind Kind => (EntryKind)(Min.AsInt32().GetElement(3) & KindBits);
+
+        /// <summary>
+        /// Whether a query with this mask and trigger choice reports the entry's collider; read from the
+        /// entry itself, so a query never visits the collider or its object to decide it.
+        /// </summary>
+        public readonly bool Passes(int layerMask, bool hitTriggers)
+        {
+            int bits = Min.AsInt32().GetElement(3);
+            return ((layerMask >> ((bits >> LayerShift) & 31)) & 1) != 0 & (hitTriggers | (bits & TriggerBit) == 0);
+        }
 
         public readonly float Radius => Max.GetElement(3);
 
@@ -53,6 +64,10 @@ internal sealed class QueryGrid
             Max = Max.AsVector3(),
         };
     }
+
+    private const int KindBits = 3;
+    private const int LayerShift = 2;
+    private const int TriggerBit = 1 << 7;
 
     internal enum EntryKind
     {
@@ -79,7 +94,8 @@ internal sealed class QueryGrid
     private Place[] _places = new Place[64];
     private WorldShape[] _shapes = new WorldShape[64];
     private Collider?[] _owners = new Collider?[64];
-    private GameObject?[] _objects = new GameObject?[64];
+    // Per item: the filter bits its entry carries (layer and trigger flag), kept beside the shape so a move can refill the entry.
+    private int[] _filters = new int[64];
     private int[] _free = new int[64];
     private int _freeCount;
     private int _highWater;
@@ -92,19 +108,41 @@ internal sealed class QueryGrid
     private float _reachX;
     private float _reachZ;
 
+    // Slots of cells that emptied: their entry buffers go to new cells, so colliders that wander into fresh
+    // ground reuse the buffers of the ground they left instead of allocating. Cleared on every rebuild.
+    private int[] _emptied = new int[64];
+    private int _emptiedCount;
+
     // A cell that empties keeps its slot until the table is next rebuilt.
     private Cell[] _cells = NewTable(256);
+    private Cell[]? _spareCells;
     private int _cellMask = 255;
     private int _cellShift = 64 - 8;
     private int _cellsUsed;
 
     internal Collider Owner(long key) => _owners[(int)(uint)key]!;
 
-    /// <summary>Whether a query with this mask and trigger choice reports the collider; its object is read without going through the collider.</summary>
+    /// <summary>Whether a query with this mask and trigger choice reports the collider, from the filter its entry carries.</summary>
     internal bool Accepts(long key, int layerMask, bool hitTriggers)
     {
-        int item = (int)(uint)key;
-        return (layerMask == -1 || (layerMask & (1 << _objects[item]!.Layer)) != 0) && (hitTriggers || !_owners[item]!.IsTrigger);
+        int bits = _filters[(int)(uint)key];
+        return ((layerMask >> ((bits >> LayerShift) & 31)) & 1) != 0 && (hitTriggers || (bits & TriggerBit) == 0);
+    }
+
+    private static int FilterOf(Collider owner) => ((owner._gameObject.Layer & 31) << LayerShift) | (owner.IsTrigger ? TriggerBit : 0);
+
+    /// <summary>Takes the collider's current layer and trigger flag into its entry; the next query sees them.</summary>
+    internal void Refilter(int item)
+    {
+        var owner = _owners[item];
+        if (owner is null)
+        {
+            return;
+        }
+        _filters[item] = FilterOf(owner);
+        var place = _places[item];
+        ref var entry = ref place.Slot < 0 ? ref _large[place.Index] : ref _cells[place.Slot].Entries![place.Index];
+        Fill(ref entry, _shapes[item], _filters[item]);
     }
 
     /// <summary>The shape of the entry a key names.</summary>
@@ -126,13 +164,13 @@ internal sealed class QueryGrid
                 Array.Resize(ref _places, _highWater * 2);
                 Array.Resize(ref _shapes, _highWater * 2);
                 Array.Resize(ref _owners, _highWater * 2);
-                Array.Resize(ref _objects, _highWater * 2);
+                Array.Resize(ref _filters, _highWater * 2);
                 Array.Resize(ref _free, _highWater * 2);
             }
             item = _highWater++;
         }
         _owners[item] = owner;
-        _objects[item] = owner._gameObject;
+        _filters[item] = FilterOf(owner);
         _live++;
         _shapes[item] = shape;
         Insert(item, ((long)owner.GetInstanceID() << 32) | (uint)item, shape);
@@ -143,7 +181,7 @@ internal sealed class QueryGrid
     {
         Take(item);
         _owners[item] = null;
-        _objects[item] = null;
+        _filters[item] = 0;
         _shapes[item] = default;
         _free[_freeCount++] = item;
         _live--;
@@ -160,7 +198,7 @@ internal sealed class QueryGrid
             ref var cell = ref _cells[place.Slot];
             if (cell.Key == cellKey)
             {
-                Fill(ref cell.Entries![place.Index], shape);
+                Fill(ref cell.Entries![place.Index], shape, _filters[item]);
                 Widen(shape);
                 return;
             }
@@ -172,11 +210,11 @@ internal sealed class QueryGrid
 
     private static bool IsLarge(in WorldShape shape) => shape.Max.X - shape.Min.X > CellSize || shape.Max.Z - shape.Min.Z > CellSize;
 
-    private static void Fill(ref Entry entry, in WorldShape shape)
+    private static void Fill(ref Entry entry, in WorldShape shape, int filter)
     {
         var kind = shape.Kind == ShapeKind.Box ? EntryKind.Box : Geometry.IsBall(shape.A, shape.B) ? EntryKind.Ball : EntryKind.Capsule;
-        // The kind as the bits of the spare lane: a tiny number, below the infinity it is compared with.
-        entry.Min = Vector128.Create(shape.Min.X, shape.Min.Y, shape.Min.Z, BitConverter.Int32BitsToSingle((int)kind));
+        // The kind and filter as the bits of the spare lane: a tiny number, below the infinity it is compared with.
+        entry.Min = Vector128.Create(shape.Min.X, shape.Min.Y, shape.Min.Z, BitConverter.Int32BitsToSingle((int)kind | filter));
         entry.Max = Vector128.Create(shape.Max.X, shape.Max.Y, shape.Max.Z, shape.Radius);
         entry.A = shape.A;
         entry.B = shape.B;
@@ -208,7 +246,7 @@ internal sealed class QueryGrid
             }
             place.Slot = -1;
             place.Index = _largeCount;
-            Fill(ref _large[_largeCount], shape);
+            Fill(ref _large[_largeCount], shape, _filters[item]);
             _large[_largeCount].Key = key;
             _largeCount++;
             return;
@@ -219,13 +257,13 @@ internal sealed class QueryGrid
         int count = cell.Count;
         if (cell.Entries is null)
         {
-            cell.Entries = new Entry[16];
+            cell.Entries = SpareEntries() ?? new Entry[16];
         }
         else if (count == cell.Entries.Length)
         {
             Array.Resize(ref cell.Entries, count * 2);
         }
-        Fill(ref cell.Entries[count], shape);
+        Fill(ref cell.Entries[count], shape, _filters[item]);
         cell.Entries[count].Key = key;
         cell.Count = count + 1;
         place.Slot = slot;
@@ -248,6 +286,14 @@ internal sealed class QueryGrid
             ref var cell = ref _cells[place.Slot];
             entries = cell.Entries!;
             last = --cell.Count;
+            if (last == 0)
+            {
+                if (_emptiedCount == _emptied.Length)
+                {
+                    Array.Resize(ref _emptied, _emptiedCount * 2);
+                }
+                _emptied[_emptiedCount++] = place.Slot;
+            }
         }
         if (place.Index != last)
         {
@@ -354,6 +400,22 @@ internal sealed class QueryGrid
         return count;
     }
 
+    /// <summary>The buffer of a cell that emptied and is still empty (it gets a new one if it fills again), or none.</summary>
+    private Entry[]? SpareEntries()
+    {
+        while (_emptiedCount > 0)
+        {
+            ref var cell = ref _cells[_emptied[--_emptiedCount]];
+            if (cell.Count == 0 && cell.Entries is not null)
+            {
+                var entries = cell.Entries;
+                cell.Entries = null;
+                return entries;
+            }
+        }
+        return null;
+    }
+
     private int FindCell(long key)
     {
         int slot = Hash(key, _cellShift);
@@ -415,7 +477,8 @@ internal sealed class QueryGrid
         int occupied = 0, empty = 0;
         for (int i = 0; i < old.Length; i++)
         {
-            if (old[i].Key != Empty)
+            // An empty cell whose buffer went to another holds nothing worth keeping.
+            if (old[i].Key != Empty && (old[i].Count > 0 || old[i].Entries is not null))
             {
                 if (old[i].Count > 0)
                 {
@@ -434,29 +497,55 @@ internal sealed class QueryGrid
         {
             size *= 2;
         }
-        _cells = NewTable(size);
+        // The table of the last rebuild of this size is reused, so a grid of steady size stops allocating.
+        Cell[] cells;
+        if (_spareCells is not null && _spareCells.Length == size)
+        {
+            cells = _spareCells;
+            for (int i = 0; i < size; i++)
+            {
+                cells[i] = new Cell { Key = Empty };
+            }
+        }
+        else
+        {
+            cells = NewTable(size);
+        }
+        _cells = cells;
+        _spareCells = old;
+        _emptiedCount = 0;
         _cellMask = size - 1;
         _cellShift = 64 - BitOperations.Log2((uint)size);
         _cellsUsed = 0;
         for (int i = 0; i < old.Length; i++)
         {
-            if (old[i].Key == Empty || (dropEmpty && old[i].Count == 0))
+            if (old[i].Key == Empty || (old[i].Count == 0 && (dropEmpty || old[i].Entries is null)))
             {
                 continue;
             }
             int slot = Hash(old[i].Key, _cellShift);
-            while (_cells[slot].Key != Empty)
+            while (cells[slot].Key != Empty)
             {
                 slot = (slot + 1) & _cellMask;
             }
-            _cells[slot] = old[i];
+            cells[slot] = old[i];
             _cellsUsed++;
             var entries = old[i].Entries;
+            if (old[i].Count == 0)
+            {
+                if (_emptiedCount == _emptied.Length)
+                {
+                    Array.Resize(ref _emptied, _emptiedCount * 2);
+                }
+                _emptied[_emptiedCount++] = slot;
+            }
             for (int e = 0; e < old[i].Count; e++)
             {
                 _places[(int)(uint)entries![e].Key].Slot = slot;
             }
         }
+        // The old table is kept only as a spare; its buffers now belong to the new one.
+        Array.Clear(old);
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;

@@ -156,8 +156,18 @@ public class UiElement : Behaviour, IPointerDownHandler, IPointerUpHandler, IPoi
         _scrollDeltaAbs = Vector2.Zero;
     }
 
-    /// <summary>Stops the press or release tween where it stands.</summary>
-    protected override void OnDisable() => _tw.Kill();
+    /// <summary>
+    /// Stops the press or release tween and puts the element back at its own size: hidden mid-press (a tab switched
+    /// away, a button that hides itself when pressed) it would otherwise come back shrunk, with no release to restore it.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        _tw.Kill();
+        if (scaleOnPress && RectTransform is { } rect)
+        {
+            rect.LocalScale = Vector3.One;
+        }
+    }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

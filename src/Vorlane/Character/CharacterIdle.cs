@@ -33,19 +33,15 @@ public class CharacterIdle : StateControllerBase
             return;
         }
         var entity = character.Entity;
-        int n = entity.FindEntitiesNearby(entity.EntitiesTmp, true);
-        if (n > 0)
+        // The search and the pick in one pass: nothing else reads the search's results.
+        if (entity.FindBestNearby(true, out var best))
         {
-            int i = entity.GetBest(entity.EntitiesTmp, n);
-            if (i >= 0)
-            {
-                entity.currentTarget = entity.EntitiesTmp[i];
-                character.stateMachine.SetState(character.combatState);
-                return;
-            }
+            entity.currentTarget = best;
+            character.stateMachine.SetState(character.combatState);
+            return;
         }
         _nextCheckTime = Time.Elapsed + 0.3f;
-        if (n == 0 && entity.Team == Teams.Enemy)
+        if (entity.Team == Teams.Enemy)
         {
             character.Move(EnemyGoal);
         }

@@ -289,23 +289,69 @@ public partial class GameEntity : Behaviour
         return best;
     }
 
-    /// <summary>The best enemy around, or false with the slot cleared when there is none.</summary>
-    public bool GetBestTarget(out GameEntity? target)
+    /// <summary>
+    /// The entity <see cref="FindEntitiesNearby"/> followed by <see cref="GetBest"/> picks, false when the search
+    /// finds none. The same colliders are visited, but without first putting them into creation order: ties,
+    /// the only place that order shows, go to the collider created first, as they would in the ordered walk.
+    /// Falls back to the ordered walk where the two could differ (more hits than the ordered query keeps, or a
+    /// distance that is not a number).
+    /// </summary>
+    internal bool FindBestNearby(bool enemiesOnly, out GameEntity? best)
     {
-        target = null;
-        int n = FindEntitiesNearby(EntitiesTmp, true);
+        best = null;
+        var level = LevelController.Instance;
+        if (level == null)
+        {
+            return false;
+        }
+        var position = Transform.Position;
+        var found = SearchScratch;
+        int count = Physics.SphereCastCollidersUnordered(position, checkTargetsRadius, found, GameSettings.Current.entityMask.Value);
+        int written = Math.Min(count, found.Length);
+        bool exact = count <= _hits.Length;
+        var map = level.entityColliders;
+        int bestPriority = int.MinValue;
+        float bestDistance = float.PositiveInfinity;
+        int bestId = 0;
+        for (int i = 0; i < written && exact; i++)
+        {
+            int id = found[i].GetInstanceID();
+            if (!map.TryGetValue(id, out var entity) || entity == this || entity._isDead || (enemiesOnly && entity._team == _team))
+            {
+                continue;
+            }
+            int priority = entity.IsCharacter ? 10 : 1;
+            float d = Vector3.DistanceSquared(position, entity.Transform.Position);
+            exact = !float.IsNaN(d);
+            if (priority > bestPriority || (priority == bestPriority && (d < bestDistance || (d == bestDistance && id < bestId))))
+            {
+                best = entity;
+                bestPriority = priority;
+                bestDistance = d;
+                bestId = id;
+            }
+        }
+        Array.Clear(found, 0, written);
+        if (exact)
+        {
+            return best is not null;
+        }
+        best = null;
+        int n = FindEntitiesNearby(EntitiesTmp, enemiesOnly);
         if (n == 0)
         {
             return false;
         }
-        int i = GetBest(EntitiesTmp, n);
-        if (i < 0)
-        {
-            return false;
-        }
-        target = EntitiesTmp[i];
-        return true;
+        int index = GetBest(EntitiesTmp, n);
+        best = index < 0 ? null : EntitiesTmp[index];
+        return best is not null;
     }
+
+    /// <summary>Colliders of one unordered search; searches never overlap (main thread, no callbacks inside).</summary>
+    private static readonly Collider[] SearchScratch = new Collider[513];
+
+    /// <summary>The best enemy around, or false with the slot cleared when there is none.</summary>
+    public bool GetBestTarget(out GameEntity? target) => FindBestNearby(true, out target);
 
     protected override void Awake()
     {

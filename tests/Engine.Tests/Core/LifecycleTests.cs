@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using System.Linq;
 
 namespace Kestrow.Engine.Tests.Core;
@@ -100,6 +102,58 @@ public sealed class LifecycleTests : EngineTest
         Lines.Clear();
         Host.Frame(0.001f);
         Assert.Equal(["Early.Start", "Normal.Start", "Late.Start", "Early.Update", "Normal.Update", "Late.Update", "Early.LateUpdate", "Normal.LateUpdate", "Late.LateUpdate"], Lines);
+    }
+
+    /// <summary>
+    /// A pooled object's batch: a hierarchy with equal orders spread over several objects and interleaved with
+    /// others. Ties keep hierarchy pre-order then component order, on enabling and disabling alike, each time.
+    /// </summary>
+    [Fact]
+    public void ExecutionOrder_TiesKeepHierarchyThenComponentOrder_OnEveryActivationAndDeactivation()
+    {
+        var root = new GameObject("Root");
+        root.SetActive(false);
+        Add<Recorder>(root, "R0");
+        Add<LateRecorder>(root, "RL");
+        Add<Recorder>(root, "R1");
+        var a = new GameObject("A", root.Transform);
+        Add<LateRecorder>(a, "AL");
+        Add<EarlyRecorder>(a, "AE");
+        Add<Recorder>(a, "A0");
+        var b = new GameObject("B", a.Transform);
+        Add<Recorder>(b, "B0");
+        Add<EarlyRecorder>(b, "BE");
+        var c = new GameObject("C", root.Transform);
+        Add<LateRecorder>(c, "CL");
+        Add<Recorder>(c, "C0");
+        string[] order = ["AE", "BE", "R0", "R1", "A0", "B0", "C0", "RL", "AL", "CL"];
+        for (int round = 0; round < 2; round++)
+        {
+            Lines.Clear();
+            root.SetActive(true);
+            var expected = new List<string>();
+            foreach (string tag in order)
+            {
+                if (round == 0)
+                {
+                    expected.Add(tag + ".Awake");
+                }
+                expected.Add(tag + ".OnEnable");
+            }
+            Assert.Equal(expected, Lines);
+            Lines.Clear();
+            root.SetActive(false);
+            Assert.Equal(Array.ConvertAll(order, tag => tag + ".OnDisable"), Lines);
+        }
+        // A batch already in order (one order throughout) keeps its plain pre-order.
+        var plain = new GameObject("Plain");
+        plain.SetActive(false);
+        Add<Recorder>(plain, "P0");
+        Add<Recorder>(new GameObject("Child", plain.Transform), "P1");
+        Add<Recorder>(plain, "P2");
+        Lines.Clear();
+        plain.SetActive(true);
+        Assert.Equal(["P0.Awake", "P0.OnEnable", "P2.Awake", "P2.OnEnable", "P1.Awake", "P1.OnEnable"], Lines);
     }
 
     [Fact]

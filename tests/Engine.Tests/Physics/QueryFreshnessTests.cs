@@ -114,6 +114,45 @@ public sealed class QueryFreshnessTests : EngineTest
         Assert.Equal(["Box"], Overlap(new Vector3(0f, 0f, -30f), 0.5f));
     }
 
+    /// <summary>Queries keep each collider's layer and trigger flag with its cached entry, so a change must reach them at once.</summary>
+    [Fact]
+    public void LayerAndTriggerChanges_ReachTheNextQuery()
+    {
+        var ball = QueryTests.Sphere("Ball", Vector3.Zero, 0.5f, layer: 3);
+        var hits = new RaycastHit[4];
+        int Cast(int mask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+            Physics.SphereCastNonAlloc(Vector3.Zero, 1f, Vector3.UnitY, hits, 0f, mask, triggers);
+        int Found(int mask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+            Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, _found, mask, triggers);
+        bool Ray(int mask) => Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, mask);
+        Assert.Equal((1, 1, true), (Cast(1 << 3), Found(1 << 3), Ray(1 << 3)));
+
+        ball.GameObject.Layer = 5;
+        Assert.Equal((0, 0, false), (Cast(1 << 3), Found(1 << 3), Ray(1 << 3)));
+        Assert.Equal((1, 1, true), (Cast(1 << 5), Found(1 << 5), Ray(1 << 5)));
+        // Into the layer queries skip by default, and out again.
+        ball.GameObject.Layer = Physics.IgnoreRaycastLayer;
+        Assert.Equal(0, Physics.SphereCastNonAlloc(Vector3.Zero, 1f, Vector3.UnitY, hits, 0f));
+        ball.GameObject.Layer = 0;
+        Assert.Equal(1, Physics.SphereCastNonAlloc(Vector3.Zero, 1f, Vector3.UnitY, hits, 0f));
+
+        ball.IsTrigger = true;
+        Assert.Equal((0, 0), (Cast(Physics.AllLayers, QueryTriggerInteraction.Ignore), Found(Physics.AllLayers, QueryTriggerInteraction.Ignore)));
+        Assert.Equal((1, 1), (Cast(Physics.AllLayers, QueryTriggerInteraction.Collide), Found(Physics.AllLayers, QueryTriggerInteraction.Collide)));
+        ball.IsTrigger = false;
+        Assert.Equal(1, Cast(Physics.AllLayers, QueryTriggerInteraction.Ignore));
+
+        // Changed while out of the queries (object inactive), and in a moving frame: seen when it is back.
+        ball.GameObject.SetActive(false);
+        ball.GameObject.Layer = 7;
+        ball.IsTrigger = true;
+        ball.GameObject.SetActive(true);
+        ball.Transform.Position = new Vector3(0.2f, 0f, 0f);
+        ball.GameObject.Layer = 8;
+        Assert.Equal((0, 1), (Cast(1 << 7, QueryTriggerInteraction.Collide), Cast(1 << 8, QueryTriggerInteraction.Collide)));
+        Assert.Equal(0, Cast(1 << 8, QueryTriggerInteraction.Ignore));
+    }
+
     [Fact]
     public void TransformsWithoutCollidersBelow_MoveFreely_AndGainingOneStartsTracking()
     {
@@ -215,6 +254,14 @@ public sealed class QueryFreshnessTests : EngineTest
                     Assert.Equal(0f, hits[i].Distance);
                     Assert.Equal(Geometry.ClosestPoint(expected[i].ComputeShape(), centre), hits[i].Point);
                 }
+                // Unordered, the same colliders; a buffer too small still learns how many there are.
+                var unordered = new Collider[200];
+                Assert.Equal(count, Physics.SphereCastCollidersUnordered(centre, radius, unordered, mask, triggers));
+                var sorted = new List<Collider>(unordered[..count]);
+                sorted.Sort((a, b) => a.GetInstanceID().CompareTo(b.GetInstanceID()));
+                Assert.Equal(expected, sorted);
+                Assert.Equal(count, Physics.SphereCastCollidersUnordered(centre, radius, new Collider[1], mask, triggers));
+
                 // A buffer smaller than the hits keeps the first created.
                 var first = new RaycastHit[1];
                 Assert.Equal(Math.Min(1, count), Physics.SphereCastNonAlloc(centre, radius, Vector3.UnitX, first, 0f, mask, triggers));

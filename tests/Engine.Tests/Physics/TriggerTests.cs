@@ -63,6 +63,22 @@ public sealed class TriggerTests : EngineTest
         ], Lines);
     }
 
+    /// <summary>Components whose type keeps the empty handlers are skipped; one that inherits its handler must still hear.</summary>
+    [Fact]
+    public void AHandlerInheritedFromABaseClass_HearsContactsLikeItsOwn()
+    {
+        _ball.AddComponent<InheritedTriggerRecorder>().Tag = "inherited";
+        Host.FixedSteps(12);
+        Assert.Equal([
+            "3:box.Enter(Ball)", "3:box(disabled).Enter(Ball)", "3:ball.Enter(Box)", "3:inherited.Enter(Box)",
+            "10:box.Exit(Ball)", "10:box(disabled).Exit(Ball)", "10:ball.Exit(Box)", "10:inherited.Exit(Box)",
+        ], Lines);
+    }
+
+    private sealed class InheritedTriggerRecorder : TriggerRecorder
+    {
+    }
+
     [Fact]
     public void ExcludedLayerPair_MakesNoContact_UntilAllowedAgain()
     {

@@ -157,6 +157,60 @@ public sealed class EntityTests : CombatTest
         Assert.Null(target);
     }
 
+    /// <summary>
+    /// The target pick visits the search's hits in no particular order; it must still pick what the ordered search
+    /// and <see cref="GameEntity.GetBest"/> pick, ties (equal distances) going to the collider created first, also
+    /// when pooled troops come back in another order than they were made.
+    /// </summary>
+    [Fact]
+    public void TargetPickMatchesTheOrderedSearchAndGetBest_TiesIncluded()
+    {
+        Skirmish();
+        var troops = new List<GameEntity>();
+        // Rings of enemies at exactly equal distances round the searchers' spots, some nodes among them.
+        for (int ring = 1; ring <= 3; ring++)
+        {
+            foreach (var (x, z) in new[] { (ring, 0), (-ring, 0), (0, ring), (0, -ring) })
+            {
+                troops.Add(Dummy(ring == 2 ? Teams.Player : Teams.Enemy, x * 1.5f, z * 1.5f));
+            }
+        }
+        // Back to the pool and out again: the instances now stand in another order than they were created.
+        for (int i = 0; i < troops.Count; i += 3)
+        {
+            troops[i].Kill();
+        }
+        Host.Frame();
+        Host.Frame();
+        for (int i = 0; i < troops.Count; i += 3)
+        {
+            troops[i] = Dummy(Teams.Enemy, troops[i].Transform.Position.X, troops[i].Transform.Position.Z);
+        }
+        var nodes = new[] { NodeEntity(Teams.Enemy, new Vector3(0.5f, 0f, 0.5f)), NodeEntity(Teams.Enemy, new Vector3(-0.5f, 0f, -0.5f)) };
+        var searchers = new[] { Dummy(Teams.Player, 0f, 0f), Dummy(Teams.Player, 1.5f, 1.5f), Dummy(Teams.Player, 30f, 30f) };
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var searcher in searchers)
+            {
+                int n = searcher.FindEntitiesNearby(searcher.EntitiesTmp, true);
+                var expected = n == 0 ? null : searcher.EntitiesTmp[searcher.GetBest(searcher.EntitiesTmp, n)];
+                Assert.Equal(expected is not null, searcher.GetBestTarget(out var target));
+                Assert.Same(expected, target);
+            }
+            // Then without the nearest troops, and with the nodes alone in reach.
+            troops[round].Kill();
+            troops[round + 4].Kill();
+            if (round == 1)
+            {
+                foreach (var troop in troops)
+                {
+                    troop.Kill();
+                }
+            }
+        }
+        Assert.Contains(searchers[0].EntitiesTmp[0], nodes);
+    }
+
     [Fact]
     public void PlayerHealthIncludesTheHealthSkillAndTheEnemysDoesNot()
     {
