@@ -12,7 +12,10 @@ namespace Kestrow.Vorlane.Bench;
 /// Whole levels played headless by the player bot at a fixed 60 Hz delta, from the press of Play to the press of
 /// Continue (placement with the pointer, every stage's fight, the end screen), measured against the wall clock:
 /// the game time played divided by the time it took. Each level is booted as a returning player who has completed
-/// the levels before it; one unmeasured level warms the runtime up first.
+/// the levels before it. Each level is first played once unmeasured: a run lasts only 20 to 100 ms of wall clock,
+/// so without it part of a run's frames would execute code the runtime has not yet optimized (and compete with its
+/// compiler thread), and the figure would measure the warm-up rather than the game's frames. A game session reaches
+/// that state within its first seconds.
 /// </summary>
 public sealed class LevelBench : IBenchmark
 {
@@ -23,10 +26,10 @@ public sealed class LevelBench : IBenchmark
 
     public IEnumerable<string> Run()
     {
-        Play(2, seed: 1);
         var lines = new List<string>();
         foreach (int level in Levels)
         {
+            Play(level, seed: 1);
             var multiples = new List<double>();
             string detail = "";
             for (int run = 0; run < Runs; run++)

@@ -147,16 +147,23 @@ internal sealed class UiSystem
         {
             return;
         }
-        if (node is RectTransform rect && rect._canvas is not null && !ReferenceEquals(rect._canvas, canvas) && rect._canvas.OverrideSorting)
+        var rect = node as RectTransform;
+        if (rect is not null && rect._canvas is not null && !ReferenceEquals(rect._canvas, canvas) && rect._canvas.OverrideSorting)
         {
             return;
         }
-        ApplyGroup(go, ref alpha, ref blocks);
-        if (node is RectTransform clipper && Clips(clipper))
+        // Every frame's pointer raycast walks the whole interface: one pass over an object's components
+        // finds what three lookups would.
+        FindParts(go, out var graphic, out var group, out var mask);
+        if (group is not null && group.IsActiveAndEnabled)
         {
-            Intersect(ScreenRect(clipper, canvas), ref clipped, ref clip);
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
         }
-        var graphic = go.GetComponent<Graphic>();
+        if (rect is not null && ((mask is not null && mask.IsActiveAndEnabled) || rect._clippingScroll is { IsActiveAndEnabled: true }))
+        {
+            Intersect(ScreenRect(rect, canvas), ref clipped, ref clip);
+        }
         if (graphic is not null && graphic.IsActiveAndEnabled)
         {
             bool maskable = graphic is not MaskableGraphic m || m.Maskable;
@@ -166,6 +173,36 @@ internal sealed class UiSystem
         for (int i = 0; i < children.Count; i++)
         {
             Visit(children[i], canvas, alpha, blocks, clipped, clip);
+        }
+    }
+
+    /// <summary>The first live graphic, group and mask of an object, as <see cref="GameObject.GetComponent{T}"/> finds each.</summary>
+    private static void FindParts(GameObject go, out Graphic? graphic, out CanvasGroup? group, out RectMask2D? mask)
+    {
+        graphic = null;
+        group = null;
+        mask = null;
+        var list = go._components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (component._destroyed)
+            {
+                continue;
+            }
+            // The sealed types first: their test is one compare, the graphic's walks the class chain.
+            if (component is CanvasGroup g)
+            {
+                group ??= g;
+            }
+            else if (component is RectMask2D r)
+            {
+                mask ??= r;
+            }
+            else if (graphic is null && component is Graphic found)
+            {
+                graphic = found;
+            }
         }
     }
 

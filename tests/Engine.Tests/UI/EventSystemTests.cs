@@ -64,6 +64,32 @@ public sealed class EventSystemTests : UiTest
     }
 
     [Fact]
+    public void RaycastAll_TakesTheFirstLiveGroupMaskAndGraphic_OfAnObjectThatHasSeveral()
+    {
+        var canvas = OverlayCanvas();
+        var shared = Box("Shared", canvas.Transform, new Vector2(100f, 100f), new Vector2(100f, 100f));
+        var go = shared.GameObject;
+        var mask = go.AddComponent<RectMask2D>();
+        go.AddComponent<RectMask2D>();
+        var open = go.AddComponent<CanvasGroup>();
+        go.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Box("Big", shared, new Vector2(50f, 50f), new Vector2(400f, 400f));
+
+        Assert.Equal(new[] { "Big", "Shared" }, Names(new Vector2(100f, 100f)));
+        Assert.Empty(Names(new Vector2(200f, 100f)));
+
+        // A disabled first mask clips nothing, though a later one is enabled; a destroyed one is passed over.
+        mask.Enabled = false;
+        Assert.Equal(new[] { "Big" }, Names(new Vector2(200f, 100f)));
+        Object.DestroyImmediate(mask);
+        Assert.Empty(Names(new Vector2(200f, 100f)));
+
+        // With the first group gone, the second one's blocking holds for the object and what is under it.
+        Object.DestroyImmediate(open);
+        Assert.Empty(Names(new Vector2(100f, 100f)));
+    }
+
+    [Fact]
     public void PointerEvents_BubbleToTheNearestAncestorWithAHandler()
     {
         var canvas = OverlayCanvas();
