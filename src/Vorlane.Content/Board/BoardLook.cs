@@ -12,13 +12,13 @@ namespace Kestrow.Vorlane.Content.Board;
 /// </summary>
 public static class BoardLook
 {
-    public static readonly Color PlayerBlue = Hex(0x0072B2);
-    public static readonly Color EnemyVermilion = Hex(0xD55E00);
-    public static readonly Color Gold = Hex(0xF0B429);
-    public static readonly Color LifeRed = Hex(0xE0245E);
-    public static readonly Color Stone = Hex(0xD9D4C7);
-    public static readonly Color Ink = Hex(0x1F2430);
-    public static readonly Color Panel = new(0.11f, 0.13f, 0.18f, 0.88f);
+    public static readonly Color PlayerBlue = Palette.Player;
+    public static readonly Color EnemyVermilion = Palette.Enemy;
+    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color LifeRed = Palette.Life;
+    public static readonly Color Stone = Palette.Board;
+    public static readonly Color Ink = Palette.BoardInk;
+    public static readonly Color Panel = Palette.HudPanel;
 
     private static readonly Dictionary<int, Sprite> Glyphs = new();
     private static readonly Dictionary<int, Sprite> Icons = new();
@@ -58,20 +58,20 @@ public static class BoardLook
     /// <summary>The colour of a resource kind, by field index.</summary>
     public static Color KindColor(int kind) => kind switch
     {
-        0 => Hex(0xF5C400),
-        1 => Hex(0x3B7DD8),
-        2 => Hex(0x3E9E4A),
-        3 => Hex(0x8A5A2B),
-        4 => Hex(0x9AA3AD),
-        8 => Hex(0xD33A2C),
-        9 => Hex(0x7D8A2E),
-        11 => Hex(0x1E9E96),
-        14 => Hex(0xE8772E),
-        17 => Hex(0x2BC4E0),
-        18 => Hex(0x6B6F78),
-        19 => Hex(0xF2F2F2),
-        20 => Hex(0xC2309A),
-        _ => Hex(0x8C7BA8),
+        0 => Palette.Hex(0xF5C400),
+        1 => Palette.Hex(0x3B7DD8),
+        2 => Palette.Hex(0x3E9E4A),
+        3 => Palette.Hex(0x8A5A2B),
+        4 => Palette.Hex(0x9AA3AD),
+        8 => Palette.Hex(0xD33A2C),
+        9 => Palette.Hex(0x7D8A2E),
+        11 => Palette.Hex(0x1E9E96),
+        14 => Palette.Hex(0xE8772E),
+        17 => Palette.Hex(0x2BC4E0),
+        18 => Palette.Hex(0x6B6F78),
+        19 => Palette.Hex(0xF2F2F2),
+        20 => Palette.Hex(0xC2309A),
+        _ => Palette.Hex(0x8C7BA8),
     };
 
     /// <summary>A white glyph of a kind on a transparent ground, to be tinted.</summary>
@@ -140,10 +140,10 @@ public static class BoardLook
 
     public static Sprite Coin() => _coin ??= Make("Coin", 64, s =>
     {
-        s.FillCircle(new Vector2(32f, 32f), 30f, Hex(0xA8740F));
+        s.FillCircle(new Vector2(32f, 32f), 30f, Palette.Hex(0xA8740F));
         s.FillCircle(new Vector2(32f, 32f), 26f, Gold);
-        s.DrawCircle(new Vector2(32f, 32f), 18f, 3f, Hex(0xFFE08A));
-        s.FillRoundedRect(new Rect(28f, 20f, 8f, 24f), 3f, Hex(0xA8740F));
+        s.DrawCircle(new Vector2(32f, 32f), 18f, 3f, Palette.Hex(0xFFE08A));
+        s.FillRoundedRect(new Rect(28f, 20f, 8f, 24f), 3f, Palette.Hex(0xA8740F));
     });
 
     /// <summary>A white cross, the sign for putting a dragged card back.</summary>
@@ -168,8 +168,6 @@ public static class BoardLook
         s.FillRoundedRect(new Rect(16f, 30f, 12f, 7f), 3f, Ink);
         s.FillRoundedRect(new Rect(36f, 30f, 12f, 7f), 3f, Ink);
     });
-
-    public static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
 
     private static Sprite Make(string name, int size, Action<Sprite> draw)
     {

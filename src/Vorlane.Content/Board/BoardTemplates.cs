@@ -149,20 +149,20 @@ public sealed class BoardTemplates
         info.LocalScale = new Vector3(0.011f);
         info.LocalPosition = new Vector3(0f, 0.95f, 0f);
 
-        var dial = BoardUi.Rect("Charge", info, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-8f, 0f), new Vector2(74f, 74f));
-        BoardUi.Image(dial, BoardLook.Disc(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
-        var fill = BoardUi.Fill("Charge Fill", dial, 1f);
-        node.progressFill = BoardUi.Filled(fill, BoardLook.Ring(), BoardLook.Gold, FillMethod.Radial360, 0f);
-        var iconRect = BoardUi.Fill("Icon", dial, 11f);
-        node.icon = BoardUi.Image(iconRect, null, Color.White);
+        var dial = Ui.At("Charge", info, new Vector2(0.5f, 1f), new Vector2(-8f, 0f), new Vector2(74f, 74f));
+        Ui.Image(dial, BoardLook.Disc(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
+        var fill = Ui.Inset("Charge Fill", dial, 1f);
+        node.progressFill = Ui.Filled(fill, BoardLook.Ring(), BoardLook.Gold, FillMethod.Radial360, 0f);
+        var iconRect = Ui.Inset("Icon", dial, 11f);
+        node.icon = Ui.Image(iconRect, null, Color.White);
 
-        var texts = BoardUi.Fill("Charge Info", info);
-        var badge = BoardUi.Rect("Charges", texts, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(46f, 32f));
-        BoardUi.Image(badge, BoardLook.Bar(), BoardLook.Hex(0x3A2F6B), sliced: true);
-        node.chargeInfoText = BoardUi.Text(BoardUi.Fill("Count", badge), 24f, Color.White, TextAnchor.MiddleCenter, "x0");
-        var pill = BoardUi.Rect("Speed", texts, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(84f, 34f));
-        BoardUi.Image(pill, BoardLook.Bar(), new Color(0.08f, 0.1f, 0.14f, 0.85f), sliced: true);
-        node.chargeSpeedText = BoardUi.Text(BoardUi.Fill("Speed Text", pill), 26f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter, "0/s");
+        var texts = Ui.Fill("Charge Info", info);
+        var badge = Ui.At("Charges", texts, new Vector2(1f, 1f), Vector2.Zero, new Vector2(46f, 32f));
+        Ui.Image(badge, BoardLook.Bar(), Palette.Hex(0x3A2F6B));
+        node.chargeInfoText = Ui.Label(Ui.Fill("Count", badge), "x0", 24f, Color.White, TextAnchor.MiddleCenter, wrap: false);
+        var pill = Ui.At("Speed", texts, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(84f, 34f));
+        Ui.Image(pill, BoardLook.Bar(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
+        node.chargeSpeedText = Ui.Label(Ui.Fill("Speed Text", pill), "0/s", 26f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter, wrap: false);
         node.chargeInfoContainer = texts;
         texts.GameObject.SetActive(false);
         return node;
@@ -249,7 +249,7 @@ public sealed class BoardTemplates
         rect.SizeDelta = new Vector2(64f, 64f);
         rect.LocalScale = new Vector3(size * 1.2f / 64f);
         rect.LocalPosition = new Vector3(0f, size * 0.95f, 0f);
-        var glyph = BoardUi.Image(BoardUi.Fill("Glyph Image", rect), null, Color.White);
+        var glyph = Ui.Image(Ui.Fill("Glyph Image", rect), null, Color.White);
         var look = root.GameObject.AddComponent<OrbLook>();
         look.item = item;
         look.orb = sphere;
@@ -277,22 +277,22 @@ public sealed class BoardTemplates
         layout.PreferredWidth = 200f;
         layout.PreferredHeight = 236f;
         var group = root.AddComponent<CanvasGroup>();
-        BoardUi.Image(rect, BoardLook.Panel9(), new Color(0.98f, 0.97f, 0.94f, 1f), raycast: true, sliced: true);
-        var edge = BoardUi.Fill("Edge", rect, 6f);
-        BoardUi.Image(edge, BoardLook.Panel9(), new Color(0.9f, 0.88f, 0.83f, 1f), sliced: true);
-        var iconRect = BoardUi.Rect("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(124f, 124f));
+        Ui.Image(rect, BoardLook.Panel9(), new Color(0.98f, 0.97f, 0.94f, 1f), raycast: true);
+        var edge = Ui.Inset("Edge", rect, 6f);
+        Ui.Image(edge, BoardLook.Panel9(), new Color(0.9f, 0.88f, 0.83f, 1f));
+        var iconRect = Ui.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(124f, 124f));
         iconRect.Pivot = new Vector2(0.5f, 1f);
         iconRect.AnchoredPosition = new Vector2(0f, -18f);
-        var icon = BoardUi.Image(iconRect, null, Color.White);
+        var icon = Ui.Image(iconRect, null, Color.White);
 
-        var price = BoardUi.Rect("Price", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(170f, 64f));
+        var price = Ui.At("Price", rect, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(170f, 64f));
         price.Pivot = new Vector2(0.5f, 0f);
         price.AnchoredPosition = new Vector2(0f, 12f);
-        BoardUi.Image(price, BoardLook.Panel9(), BoardLook.Ink, sliced: true);
-        var coin = BoardUi.Rect("Coin", price, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(50f, 50f));
-        BoardUi.Image(coin, Sprite("Coin", BoardLook.Coin), Color.White);
-        var costRect = BoardUi.Rect("Cost", price, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 60f));
-        var cost = BoardUi.Text(costRect, 48f, BoardLook.Gold, TextAnchor.MiddleRight, "0");
+        Ui.Image(price, BoardLook.Panel9(), BoardLook.Ink);
+        var coin = Ui.At("Coin", price, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(50f, 50f));
+        Ui.Image(coin, Sprite("Coin", BoardLook.Coin), Color.White);
+        var costRect = Ui.At("Cost", price, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 60f));
+        var cost = Ui.Label(costRect, "0", 48f, BoardLook.Gold, TextAnchor.MiddleRight, wrap: false);
 
         var start = Badge(rect, "Source Badge", new Vector2(0f, 1f), BoardLook.KindColor(0), BoardLook.Glyph(0), BoardLook.Ink);
         var ranged = Badge(rect, "Ranged Badge", new Vector2(1f, 1f), BoardLook.KindColor(20), BoardLook.Glyph(20), Color.White);
@@ -318,12 +318,12 @@ public sealed class BoardTemplates
     private static RectTransform Badge(RectTransform card, string name, Vector2 corner, Color color, Sprite glyph, Color glyphColor)
     {
         var offset = new Vector2(corner.X == 0f ? 10f : -10f, -10f);
-        var badge = BoardUi.Rect(name, card, corner, corner, offset, new Vector2(62f, 62f));
-        BoardUi.Image(badge, BoardLook.Disc(), BoardLook.Ink);
-        var inner = BoardUi.Fill("Disc", badge, 4f);
-        BoardUi.Image(inner, BoardLook.Disc(), color);
-        var mark = BoardUi.Fill("Glyph", badge, 12f);
-        BoardUi.Image(mark, glyph, glyphColor);
+        var badge = Ui.At(name, card, corner, offset, new Vector2(62f, 62f));
+        Ui.Image(badge, BoardLook.Disc(), BoardLook.Ink);
+        var inner = Ui.Inset("Disc", badge, 4f);
+        Ui.Image(inner, BoardLook.Disc(), color);
+        var mark = Ui.Inset("Glyph", badge, 12f);
+        Ui.Image(mark, glyph, glyphColor);
         return badge;
     }
 
@@ -344,10 +344,10 @@ public sealed class BoardTemplates
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0f);
         rect.SizeDelta = new Vector2(96f, 18f);
-        var container = BoardUi.Fill("Container", rect);
-        BoardUi.Image(container, BoardLook.Bar(), new Color(0.08f, 0.09f, 0.12f, 0.85f), sliced: true);
-        var trail = BoardUi.Filled(BoardUi.Fill("Trailing Fill", container, 3f), BoardLook.Bar(), new Color(1f, 0.93f, 0.7f, 1f), FillMethod.Horizontal, 1f);
-        var fill = BoardUi.Filled(BoardUi.Fill("Fill", container, 3f), BoardLook.Bar(), new Color(0.35f, 0.8f, 0.42f, 1f), FillMethod.Horizontal, 1f);
+        var container = Ui.Fill("Container", rect);
+        Ui.Image(container, BoardLook.Bar(), new Color(0.08f, 0.09f, 0.12f, 0.85f));
+        var trail = Ui.Filled(Ui.Inset("Trailing Fill", container, 3f), BoardLook.Bar(), new Color(1f, 0.93f, 0.7f, 1f), FillMethod.Horizontal, 1f);
+        var fill = Ui.Filled(Ui.Inset("Fill", container, 3f), BoardLook.Bar(), new Color(0.35f, 0.8f, 0.42f, 1f), FillMethod.Horizontal, 1f);
         container.GameObject.SetActive(false);
         var bar = root.AddComponent<EntityOverlayUi>();
         bar.scaleOnPress = false;
@@ -364,7 +364,7 @@ public sealed class BoardTemplates
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(58f, 58f);
-        BoardUi.Image(rect, Sprite("Coin", BoardLook.Coin), Color.White);
+        Ui.Image(rect, Sprite("Coin", BoardLook.Coin), Color.White);
         return rect;
     }
 
@@ -375,12 +375,12 @@ public sealed class BoardTemplates
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(64f, 64f);
-        var normal = BoardUi.Fill("Normal", rect);
-        BoardUi.Image(normal, BoardLook.Disc(), BoardLook.Ink);
-        BoardUi.Image(BoardUi.Fill("Enemy", normal, 6f), Sprite("Enemy", BoardLook.Enemy), Color.White);
-        var completed = BoardUi.Fill("Completed", rect);
-        BoardUi.Image(completed, BoardLook.Disc(), BoardLook.Gold);
-        BoardUi.Image(BoardUi.Fill("Enemy", completed, 8f), Sprite("Enemy", BoardLook.Enemy), new Color(0.4f, 0.4f, 0.42f, 1f));
+        var normal = Ui.Fill("Normal", rect);
+        Ui.Image(normal, BoardLook.Disc(), BoardLook.Ink);
+        Ui.Image(Ui.Inset("Enemy", normal, 6f), Sprite("Enemy", BoardLook.Enemy), Color.White);
+        var completed = Ui.Fill("Completed", rect);
+        Ui.Image(completed, BoardLook.Disc(), BoardLook.Gold);
+        Ui.Image(Ui.Inset("Enemy", completed, 8f), Sprite("Enemy", BoardLook.Enemy), new Color(0.4f, 0.4f, 0.42f, 1f));
         completed.GameObject.SetActive(false);
         var marker = root.AddComponent<StageItemUI>();
         marker.normal = normal;
@@ -388,7 +388,8 @@ public sealed class BoardTemplates
         return marker;
     }
 
-    private static MeshRenderer Primitive(string name, Transform parent, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
+    /// <summary>A child drawn as one primitive mesh at a local position and scale.</summary>
+    internal static MeshRenderer Primitive(string name, Transform parent, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;

@@ -16,9 +16,6 @@ namespace Kestrow.Vorlane.Content.Board;
 /// </summary>
 public static class LevelBoard
 {
-    /// <summary>Canvas units of the portrait reference the level's canvases are laid out in.</summary>
-    public static readonly Vector2 Reference = new(1080f, 1920f);
-
     /// <summary>What the builder made, for scenes and tests to reach.</summary>
     public sealed class Parts
     {
@@ -75,13 +72,13 @@ public static class LevelBoard
         var area = new Bounds(new Vector3(centre.X, 0.7f, centre.Z), extents * 2f);
         Slab(centre, columns, rows);
 
-        var placementCanvas = Canvas("Placement Canvas", 10);
-        var hudCanvas = Canvas("HUD Canvas", 20);
-        var overlayCanvas = Canvas("Overlay Canvas", 5);
+        var placementCanvas = Ui.Canvas("Placement Canvas", 10, withCanvasHelper: true);
+        var hudCanvas = Ui.Canvas("HUD Canvas", 20, withCanvasHelper: true);
+        var overlayCanvas = Ui.Canvas("Overlay Canvas", 5, withCanvasHelper: true);
 
         // The placement input's object is the root of its interface: switching it off with the phase hides
         // the cards, Start, Reroll and both targets together.
-        var placementRoot = BoardUi.Fill("Place Node Controller", placementCanvas.Transform);
+        var placementRoot = Ui.Fill("Place Node Controller", placementCanvas);
         var buttons = PlacementUi(placementRoot, out var cardsContainer, out var cardRow, out var sell, out var sellPrice, out var revert, out var rerollCost);
         var preview = BoardTemplates.BuildPreview(null);
         preview.GameObject.SetActive(false);
@@ -97,9 +94,9 @@ public static class LevelBoard
         Kestrow.Vorlane.Content.Authored.Set(placement, "_sellEnabled", true);
         placementRoot.GameObject.SetActive(false);
 
-        var hud = Hud(hudCanvas.Transform, templates, out var coinsTarget);
+        var hud = Hud(hudCanvas, templates, out var coinsTarget);
 
-        var overlayRoot = BoardUi.Fill("Overlay", overlayCanvas.Transform);
+        var overlayRoot = Ui.Fill("Overlay", overlayCanvas);
         overlayRoot.Pivot = Vector2.Zero;
         var overlay = overlayRoot.GameObject.AddComponent<OverlayUiManager>();
         Kestrow.Vorlane.Content.Authored.Set(overlay, "_overlayUiPrefab", templates.HealthBar);
@@ -142,38 +139,25 @@ public static class LevelBoard
         };
     }
 
-    private static GameObject Canvas(string name, int order)
-    {
-        var go = new GameObject(name, null, true);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = Reference;
-        // Matching the height keeps text and buttons their size when the window widens.
-        scaler.MatchWidthOrHeight = 1f;
-        go.AddComponent<CanvasHelper>();
-        return go;
-    }
-
     // A raised slab of light stone with a faint line between cells; the nodes stand on its cells.
     private static void Slab(Vector3 centre, int columns, int rows)
     {
         var board = new GameObject("Board");
         board.Transform.Position = new Vector3(centre.X, 0f, centre.Z);
         // The courtyard the board stands in runs on behind it, under the camera, past the field's own ground.
-        Primitive("Courtyard", board.Transform, PrimitiveMesh.Plane, new Vector3(0f, -0.005f, -6f), new Vector3(4f, 1f, 2.4f), BoardLook.Hex(0x9DB88A));
-        Primitive("Slab Edge", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.06f, 0f), new Vector3(columns + 0.5f, 0.14f, rows + 0.5f), BoardLook.Hex(0xB5AE9F));
-        Primitive("Slab", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(columns + 0.2f, 0.12f, rows + 0.2f), BoardLook.Stone);
-        var line = BoardLook.Hex(0xC4BEB0);
+        BoardTemplates.Primitive("Courtyard", board.Transform, PrimitiveMesh.Plane, new Vector3(0f, -0.005f, -6f), new Vector3(4f, 1f, 2.4f), Palette.Hex(0x9DB88A));
+        BoardTemplates.Primitive("Slab Edge", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.06f, 0f), new Vector3(columns + 0.5f, 0.14f, rows + 0.5f), Palette.Hex(0xB5AE9F));
+        BoardTemplates.Primitive("Slab", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(columns + 0.2f, 0.12f, rows + 0.2f), BoardLook.Stone);
+        var line = Palette.Hex(0xC4BEB0);
         for (int c = 0; c <= columns; c++)
         {
             float x = -columns * 0.5f + c;
-            Primitive("Grid Line", board.Transform, PrimitiveMesh.Cube, new Vector3(x, 0.035f, 0f), new Vector3(0.035f, 0.01f, rows), line);
+            BoardTemplates.Primitive("Grid Line", board.Transform, PrimitiveMesh.Cube, new Vector3(x, 0.035f, 0f), new Vector3(0.035f, 0.01f, rows), line);
         }
         for (int r = 0; r <= rows; r++)
         {
             float z = -rows * 0.5f + r;
-            Primitive("Grid Line", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, 0.035f, z), new Vector3(columns, 0.01f, 0.035f), line);
+            BoardTemplates.Primitive("Grid Line", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, 0.035f, z), new Vector3(columns, 0.01f, 0.035f), line);
         }
     }
 
@@ -182,14 +166,14 @@ public static class LevelBoard
     {
         // The drop targets stand along the left edge, clear of the board and the cards; the node, which follows
         // the cell above the finger, reaches them when dragged off the board to the left.
-        revert = Target(root, "Revert Target", "Cancel", BoardLook.Hex(0x5A6270), out _);
-        sell = Target(root, "Sell Target", "Sell", BoardLook.Hex(0x2E7D4F), out var priceText);
+        revert = Target(root, "Revert Target", "Cancel", Palette.Hex(0x5A6270), out _);
+        sell = Target(root, "Sell Target", "Sell", Palette.Hex(0x2E7D4F), out var priceText);
         sellPrice = priceText!;
 
-        cardsContainer = BoardUi.Rect("Cards", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(660f, 240f));
+        cardsContainer = Ui.At("Cards", root, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(660f, 240f));
         cardsContainer.Pivot = new Vector2(0.5f, 0f);
         cardsContainer.AnchoredPosition = new Vector2(0f, 16f);
-        cardRow = BoardUi.Fill("Card Row", cardsContainer);
+        cardRow = Ui.Fill("Card Row", cardsContainer);
         var layout = cardRow.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 24f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -200,7 +184,7 @@ public static class LevelBoard
 
         var start = Button(root, "Start Button", new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(180f, 120f), BoardLook.PlayerBlue, "Start", out _);
         ((RectTransform)start.Transform).Pivot = new Vector2(1f, 0f);
-        var reroll = Button(root, "Reroll Button", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(180f, 120f), BoardLook.Hex(0x6B4FA8), "Reroll", out var cost);
+        var reroll = Button(root, "Reroll Button", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(180f, 120f), Palette.Hex(0x6B4FA8), "Reroll", out var cost);
         ((RectTransform)reroll.Transform).Pivot = Vector2.Zero;
         rerollCost = cost!;
         return (start, reroll);
@@ -209,32 +193,32 @@ public static class LevelBoard
     private static UiElement Target(RectTransform root, string name, string label, Color color, out Text? price)
     {
         // A strip along the left edge beside the board: a node dragged off the board to the left reaches it.
-        var rect = BoardUi.Rect(name, root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 290f), new Vector2(118f, 640f));
+        var rect = Ui.At(name, root, new Vector2(0f, 0f), new Vector2(0f, 290f), new Vector2(118f, 640f));
         rect.Pivot = new Vector2(0f, 0f);
         rect.AnchoredPosition = new Vector2(0f, 290f);
-        BoardUi.Image(rect, BoardLook.Panel9(), new Color(color.R, color.G, color.B, 0.55f), sliced: true);
+        Ui.Image(rect, BoardLook.Panel9(), new Color(color.R, color.G, color.B, 0.55f));
         var element = rect.GameObject.AddComponent<UiElement>();
         element.scaleOnPress = false;
-        var glow = BoardUi.Fill("Lit", rect);
-        BoardUi.Image(glow, BoardLook.Panel9(), new Color(1f, 1f, 1f, 0.35f), sliced: true);
+        var glow = Ui.Fill("Lit", rect);
+        Ui.Image(glow, BoardLook.Panel9(), new Color(1f, 1f, 1f, 0.35f));
         glow.GameObject.SetActive(false);
         rect.GameObject.AddComponent<SelectedGlow>().glow = glow.GameObject;
         // The word reads across, as every other label does (a column of single letters is read letter by letter); it
         // is sized to fit the narrow strip, which stays clear of the board.
-        var text = BoardUi.Rect("Label", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, label == "Sell" ? 70f : -30f), new Vector2(116f, 80f));
-        BoardUi.Text(text, label.Length > 4 ? 32f : 40f, Color.White, TextAnchor.MiddleCenter, label);
+        var text = Ui.At("Label", rect, new Vector2(0.5f, 0.5f), new Vector2(0f, label == "Sell" ? 70f : -30f), new Vector2(116f, 80f));
+        Ui.Label(text, label, label.Length > 4 ? 32f : 40f, Color.White, TextAnchor.MiddleCenter, wrap: false);
         if (label != "Sell")
         {
-            var cross = BoardUi.Rect("Icon", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(80f, 80f));
-            BoardUi.Image(cross, BoardLook.Cross(), Color.White);
+            var cross = Ui.At("Icon", rect, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(80f, 80f));
+            Ui.Image(cross, BoardLook.Cross(), Color.White);
         }
         price = null;
         if (label == "Sell")
         {
-            var coin = BoardUi.Rect("Coin", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(60f, 60f));
-            BoardUi.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
-            var priceRect = BoardUi.Rect("Price", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(116f, 64f));
-            price = BoardUi.Text(priceRect, 48f, BoardLook.Gold, TextAnchor.MiddleCenter, "0");
+            var coin = Ui.At("Coin", rect, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(60f, 60f));
+            Ui.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
+            var priceRect = Ui.At("Price", rect, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(116f, 64f));
+            price = Ui.Label(priceRect, "0", 48f, BoardLook.Gold, TextAnchor.MiddleCenter, wrap: false);
         }
         rect.GameObject.SetActive(false);
         return element;
@@ -242,24 +226,24 @@ public static class LevelBoard
 
     private static UiElement Button(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size, Color color, string label, out Text? cost)
     {
-        var rect = BoardUi.Rect(name, root, corner, corner, offset, size);
-        BoardUi.Image(rect, BoardLook.Panel9(), BoardLook.Ink, raycast: true, sliced: true);
-        BoardUi.Image(BoardUi.Fill("Face", rect, 5f), BoardLook.Panel9(), color, sliced: true);
+        var rect = Ui.At(name, root, corner, offset, size);
+        Ui.Image(rect, BoardLook.Panel9(), BoardLook.Ink, raycast: true);
+        Ui.Image(Ui.Inset("Face", rect, 5f), BoardLook.Panel9(), color);
         var element = rect.GameObject.AddComponent<UiElement>();
         cost = null;
         if (label == "Reroll")
         {
-            var text = BoardUi.Rect("Label", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(170f, 56f));
-            BoardUi.Text(text, 44f, Color.White, TextAnchor.MiddleCenter, label);
-            var coin = BoardUi.Rect("Coin", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-36f, 10f), new Vector2(44f, 44f));
+            var text = Ui.At("Label", rect, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(170f, 56f));
+            Ui.Label(text, label, 44f, Color.White, TextAnchor.MiddleCenter, wrap: false);
+            var coin = Ui.At("Coin", rect, new Vector2(0.5f, 0f), new Vector2(-36f, 10f), new Vector2(44f, 44f));
             coin.Pivot = new Vector2(0.5f, 0f);
-            BoardUi.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
-            var costRect = BoardUi.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(-8f, 6f), new Vector2(110f, 52f));
-            cost = BoardUi.Text(costRect, 44f, BoardLook.Gold, TextAnchor.MiddleLeft, "0");
+            Ui.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
+            var costRect = Ui.Anchored("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(-8f, 6f), new Vector2(110f, 52f));
+            cost = Ui.Label(costRect, "0", 44f, BoardLook.Gold, TextAnchor.MiddleLeft, wrap: false);
         }
         else
         {
-            BoardUi.Text(BoardUi.Fill("Label", rect), 56f, Color.White, TextAnchor.MiddleCenter, label);
+            Ui.Label(Ui.Fill("Label", rect), label, 56f, Color.White, TextAnchor.MiddleCenter, wrap: false);
         }
         return element;
     }
@@ -278,14 +262,14 @@ public static class LevelBoard
         enemies.text = enemiesText;
 
         // Between the two top pills at the narrowest window, so neither is covered.
-        var stagesRoot = BoardUi.Rect("Wave Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(500f, 130f));
-        BoardUi.Image(stagesRoot, BoardLook.Panel9(), BoardLook.Panel, sliced: true);
-        var label = BoardUi.Rect("Wave Text", stagesRoot, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(460f, 56f));
-        var waveText = BoardUi.Text(label, 46f, Color.White, TextAnchor.MiddleCenter, "Wave 1/1");
-        var track = BoardUi.Rect("Track", stagesRoot, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(440f, 30f));
-        BoardUi.Image(track, BoardLook.Bar(), BoardLook.Panel, sliced: true);
-        var fill = BoardUi.Filled(BoardUi.Fill("Fill", track, 4f), BoardLook.Bar(), BoardLook.Gold, FillMethod.Horizontal, 0f);
-        var markers = BoardUi.Fill("Markers", track);
+        var stagesRoot = Ui.At("Wave Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(500f, 130f));
+        Ui.Image(stagesRoot, BoardLook.Panel9(), BoardLook.Panel);
+        var label = Ui.At("Wave Text", stagesRoot, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(460f, 56f));
+        var waveText = Ui.Label(label, "Wave 1/1", 46f, Color.White, TextAnchor.MiddleCenter, wrap: false);
+        var track = Ui.At("Track", stagesRoot, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(440f, 30f));
+        Ui.Image(track, BoardLook.Bar(), BoardLook.Panel);
+        var fill = Ui.Filled(Ui.Inset("Fill", track, 4f), BoardLook.Bar(), BoardLook.Gold, FillMethod.Horizontal, 0f);
+        var markers = Ui.Fill("Markers", track);
         var waves = stagesRoot.GameObject.AddComponent<StageProgressUI>();
         waves.stageItemUiPrefab = templates.StageMarker;
         waves.stageItemUiContainer = markers;
@@ -302,24 +286,13 @@ public static class LevelBoard
     // A pill at a top corner holding an icon and a number.
     private static RectTransform Counter(Transform canvas, string name, Vector2 corner, Vector2 offset, Sprite icon, Color textColor, out Text text, out RectTransform iconRect)
     {
-        var rect = BoardUi.Rect(name, canvas, corner, corner, offset, new Vector2(250f, 96f));
-        BoardUi.Image(rect, BoardLook.Panel9(), BoardLook.Panel, sliced: true);
-        iconRect = BoardUi.Rect("Icon", rect, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(72f, 72f));
-        BoardUi.Image(iconRect, icon, Color.White);
-        var textRect = BoardUi.Rect("Value", rect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(150f, 80f));
-        text = BoardUi.Text(textRect, 56f, textColor, TextAnchor.MiddleRight, "0");
+        var rect = Ui.At(name, canvas, corner, offset, new Vector2(250f, 96f));
+        Ui.Image(rect, BoardLook.Panel9(), BoardLook.Panel);
+        iconRect = Ui.At("Icon", rect, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(72f, 72f));
+        Ui.Image(iconRect, icon, Color.White);
+        var textRect = Ui.At("Value", rect, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(150f, 80f));
+        text = Ui.Label(textRect, "0", 56f, textColor, TextAnchor.MiddleRight, wrap: false);
         return rect;
-    }
-
-    private static MeshRenderer Primitive(string name, Transform parent, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Color = color;
-        return renderer;
     }
 }
 

@@ -81,7 +81,7 @@ public static class AttachmentBuilder
         var root = Templates.Create("Plasma Attachment");
         using var scope = Templates.Build();
         Part(root.Transform, "Ring", PrimitiveMesh.Cylinder, PlasmaCyan, Vector3.Zero, new Vector3(0.36f, 0.03f, 0.36f), new Vector3(90f, 0f, 0f));
-        Part(root.Transform, "Core", PrimitiveMesh.Sphere, Hex(0xE8FDFF), Vector3.Zero, new Vector3(0.16f));
+        Part(root.Transform, "Core", PrimitiveMesh.Sphere, Palette.Hex(0xE8FDFF), Vector3.Zero, new Vector3(0.16f));
         return root;
     }
 

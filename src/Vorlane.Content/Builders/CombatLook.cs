@@ -13,7 +13,7 @@ public static class CombatLook
     public static readonly Color Gold = Palette.Gold;
     public static readonly Color Ground = Palette.Ground;
     public static readonly Color Stone = Palette.Stone;
-    public static readonly Color Skin = Hex(0xF1D2B6);
+    public static readonly Color Skin = Palette.Hex(0xF1D2B6);
     public static readonly Color Silver = Palette.Swords;
     public static readonly Color BowGreen = Palette.Bows;
     public static readonly Color ShieldBrown = Palette.Shields;
@@ -24,14 +24,11 @@ public static class CombatLook
     public static readonly Color MolotovOrange = Palette.Molotov;
     public static readonly Color PlasmaCyan = Palette.Plasma;
     public static readonly Color Dark = Palette.Ink;
-    public static readonly Color Fire = Hex(0xFF8A1E);
-    public static readonly Color FireYellow = Hex(0xFFD23F);
+    public static readonly Color Fire = Palette.Hex(0xFF8A1E);
+    public static readonly Color FireYellow = Palette.Hex(0xFFD23F);
 
     /// <summary>The team's colour.</summary>
     public static Color TeamColor(Teams team) => team == Teams.Enemy ? EnemyVermilion : PlayerBlue;
-
-    /// <summary>An opaque colour from 0xRRGGBB.</summary>
-    public static Color Hex(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
 
     /// <summary>A child drawn as one primitive at a local position, scale and Euler rotation.</summary>
     public static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 position, Vector3 scale, Vector3 euler = default)

@@ -99,9 +99,9 @@ public static class Icons
     }
 
     /// <summary>A white rounded panel with nine-slice borders, tinted by the image that shows it.</summary>
-    private static Sprite Panel()
+    internal static Sprite Panel(string name = "Panel")
     {
-        var sprite = new Sprite(64, 64, "Panel");
+        var sprite = new Sprite(64, 64, name);
         sprite.FillRoundedRect(new Rect(0f, 0f, 64f, 64f), 18f, Color.White);
         sprite.Border = new Vector4(20f, 20f, 20f, 20f);
         return sprite;

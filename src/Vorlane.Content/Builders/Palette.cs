@@ -32,6 +32,24 @@ public static class Palette
     /// <summary>Dark outline and text colour.</summary>
     public static readonly Color Ink = Hex(0x1E2230);
 
+    /// <summary>The board's outlines and dark badges, a shade off <see cref="Ink"/>.</summary>
+    public static readonly Color BoardInk = Hex(0x1F2430);
+
+    /// <summary>The level's HUD panels: dark ink, slightly see-through.</summary>
+    public static readonly Color HudPanel = new(0.11f, 0.13f, 0.18f, 0.88f);
+
+    // The boot, menu and end screens: a night-blue ground with lighter panels.
+    public static readonly Color Background = Hex(0x1B2436);
+    public static readonly Color Panel = Hex(0x27324A);
+    public static readonly Color PanelLight = Hex(0x34415E);
+    public static readonly Color Text = Hex(0xF2F4F8);
+    public static readonly Color MutedText = Hex(0xAEB7C9);
+    public static readonly Color Owned = Hex(0x2E8B57);
+
+    /// <summary>Text on gold and other light grounds: the background's night blue.</summary>
+    public static readonly Color DarkText = Background;
+
+    /// <summary>A colour from 0xRRGGBB.</summary>
     public static Color Hex(int rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
 }

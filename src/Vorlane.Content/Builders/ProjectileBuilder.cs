@@ -51,10 +51,8 @@ public static class ProjectileBuilder
         p.homingSettings.acceleration = 20f;
         p.homingSettings.maxSpeed = 25f;
         p.numRicochets = 2;
-        var spinner = new GameObject("Spinner", root.Transform);
-        spinner.Layer = root.Layer;
-        spinner.AddComponent<Rotation>().rotation = new Vector3(0f, 900f, 0f);
-        AttachmentBuilder.Star(spinner.Transform, 0.45f);
+        var spinner = Spinner(root, "Spinner", new Vector3(0f, 900f, 0f));
+        AttachmentBuilder.Star(spinner, 0.45f);
         Trail(root, new Color(ShurikenTeal.R, ShurikenTeal.G, ShurikenTeal.B, 0.5f), 0.15f, 0.12f);
         return p;
     }
@@ -66,12 +64,10 @@ public static class ProjectileBuilder
         p.pathSettings.height = 8f;
         // A contact on the way must not end the bottle before it lands and burns.
         p.numPiercing = 100;
-        var spinner = new GameObject("Tumble", root.Transform);
-        spinner.Layer = root.Layer;
-        spinner.AddComponent<Rotation>().rotation = new Vector3(540f, 0f, 0f);
-        Part(spinner.Transform, "Bottle", PrimitiveMesh.Cylinder, MolotovOrange, Vector3.Zero, new Vector3(0.2f, 0.16f, 0.2f));
-        Part(spinner.Transform, "Neck", PrimitiveMesh.Cylinder, MolotovOrange, new Vector3(0f, 0.22f, 0f), new Vector3(0.08f, 0.08f, 0.08f));
-        Part(spinner.Transform, "Rag", PrimitiveMesh.Sphere, FireYellow, new Vector3(0f, 0.32f, 0f), new Vector3(0.12f));
+        var spinner = Spinner(root, "Tumble", new Vector3(540f, 0f, 0f));
+        Part(spinner, "Bottle", PrimitiveMesh.Cylinder, MolotovOrange, Vector3.Zero, new Vector3(0.2f, 0.16f, 0.2f));
+        Part(spinner, "Neck", PrimitiveMesh.Cylinder, MolotovOrange, new Vector3(0f, 0.22f, 0f), new Vector3(0.08f, 0.08f, 0.08f));
+        Part(spinner, "Rag", PrimitiveMesh.Sphere, FireYellow, new Vector3(0f, 0.32f, 0f), new Vector3(0.12f));
         var molotov = root.AddComponent<Vorlane.Molotov>();
         molotov.Set("_projectile", p);
         molotov.Set("_impactSoundPrefab", impact);
@@ -136,6 +132,15 @@ public static class ProjectileBuilder
         library.AddTemplate(Grenade(library.Template<Explosion>("Grenade Explosion")).GameObject);
         library.AddTemplate(Bullet().GameObject);
         library.AddTemplate(Plasma(library.Sound("Plasma")).GameObject);
+    }
+
+    // A child turning at a constant rate (degrees per second about each axis), carrying the projectile's look.
+    private static Transform Spinner(GameObject root, string name, Vector3 rotation)
+    {
+        var spinner = new GameObject(name, root.Transform);
+        spinner.Layer = root.Layer;
+        spinner.AddComponent<Rotation>().rotation = rotation;
+        return spinner.Transform;
     }
 
     private static Projectile Root(string name, Projectile.ProjectileTypes type, float force, float triggerRadius, out GameObject root)

@@ -78,14 +78,21 @@ public static class Sounds
     private static float[] Hiss(float seconds, float volume) =>
         Synth.Noise(seconds, new Envelope(0.002f, seconds * 0.2f, 0.4f, seconds * 0.7f), volume, Synth.DefaultNoiseSeed, Rate);
 
+    // A melody of one note a beat.
+    private static Melody Beats(float tempo, params string[] notes)
+    {
+        var melody = new Melody(tempo);
+        foreach (string note in notes)
+        {
+            melody.Note(note, 1f);
+        }
+        return melody;
+    }
+
     // Two calm loops, one per scene; the same length in beats so either loops without a seam.
     private static float[] MenuTune()
     {
-        var lead = new Melody(96f);
-        foreach (string note in new[] { "C4", "E4", "G4", "E4", "A3", "C4", "E4", "C4", "F3", "A3", "C4", "A3", "G3", "B3", "D4", "B3" })
-        {
-            lead.Note(note, 1f);
-        }
+        var lead = Beats(96f, "C4", "E4", "G4", "E4", "A3", "C4", "E4", "C4", "F3", "A3", "C4", "A3", "G3", "B3", "D4", "B3");
         var bass = new Melody(96f).Note("C3", 4f).Note("A2", 4f).Note("F2", 4f).Note("G2", 4f);
         return Synth.Mix(
             lead.Render(Waveform.Triangle, new Envelope(0.01f, 0.2f, 0.5f, 0.2f), 0.3f, Rate),
@@ -94,11 +101,7 @@ public static class Sounds
 
     private static float[] LevelTune()
     {
-        var lead = new Melody(120f);
-        foreach (string note in new[] { "A3", "C4", "E4", "A4", "G3", "B3", "D4", "G4", "F3", "A3", "C4", "F4", "E3", "G#3", "B3", "E4" })
-        {
-            lead.Note(note, 1f);
-        }
+        var lead = Beats(120f, "A3", "C4", "E4", "A4", "G3", "B3", "D4", "G4", "F3", "A3", "C4", "F4", "E3", "G#3", "B3", "E4");
         var bass = new Melody(120f).Note("A2", 4f).Note("G2", 4f).Note("F2", 4f).Note("E2", 4f);
         return Synth.Mix(
             lead.Render(Waveform.Square, new Envelope(0.005f, 0.1f, 0.4f, 0.15f), 0.18f, Rate),

@@ -48,11 +48,11 @@ public static class BootSceneBuilder
     /// <summary>"Loading..." over the background colour, above every other canvas and catching every press.</summary>
     private static GameObject LoadingView(Transform parent)
     {
-        var root = FlowUi.Canvas("Loading View", 1000);
+        var root = Ui.Canvas("Loading View", 1000);
         root.SetParent(parent, false);
-        FlowUi.Image(FlowUi.Fill("Background", root), null, FlowUi.Background, raycast: true);
-        var label = FlowUi.At("Loading Text", root, new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 140f));
-        FlowUi.Label(label, "Loading...", FlowUi.TitleText * 0.75f, FlowUi.TextColor);
+        Ui.Image(Ui.Fill("Background", root), null, Palette.Background, raycast: true);
+        var label = Ui.At("Loading Text", root, new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 140f));
+        Ui.Label(label, "Loading...", Ui.TitleText * 0.75f, Palette.Text);
         return root.GameObject;
     }
 }

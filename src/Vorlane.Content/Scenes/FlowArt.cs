@@ -35,17 +35,17 @@ internal sealed class FlowArt
     private static Sprite CoinIcon()
     {
         var sprite = new Sprite(64, 64, "Flow Coin");
-        sprite.FillCircle(new Vector2(32f), 30f, FlowUi.Gold);
-        sprite.DrawCircle(new Vector2(32f), 23f, 3f, FlowUi.Hex(0xFFE08A));
-        sprite.FillPolygon(Star(new Vector2(32f), 14f, 6f), FlowUi.Hex(0xFFE08A));
+        sprite.FillCircle(new Vector2(32f), 30f, Palette.Gold);
+        sprite.DrawCircle(new Vector2(32f), 23f, 3f, Palette.Hex(0xFFE08A));
+        sprite.FillPolygon(Star(new Vector2(32f), 14f, 6f), Palette.Hex(0xFFE08A));
         return sprite;
     }
 
     private static Sprite GemIcon()
     {
         var sprite = new Sprite(64, 64, "Flow Gem");
-        sprite.FillPolygon([new Vector2(32f, 4f), new Vector2(60f, 40f), new Vector2(48f, 58f), new Vector2(16f, 58f), new Vector2(4f, 40f)], FlowUi.Cyan);
-        sprite.FillPolygon([new Vector2(32f, 4f), new Vector2(44f, 40f), new Vector2(20f, 40f)], FlowUi.Hex(0x8FE6F0));
+        sprite.FillPolygon([new Vector2(32f, 4f), new Vector2(60f, 40f), new Vector2(48f, 58f), new Vector2(16f, 58f), new Vector2(4f, 40f)], Palette.Gem);
+        sprite.FillPolygon([new Vector2(32f, 4f), new Vector2(44f, 40f), new Vector2(20f, 40f)], Palette.Hex(0x8FE6F0));
         return sprite;
     }
 
@@ -53,8 +53,8 @@ internal sealed class FlowArt
     {
         // A violet crystal star: the second currency's colour and a shape no other icon uses.
         var sprite = new Sprite(64, 64, "Flow Currency2");
-        sprite.FillCircle(new Vector2(32f), 30f, FlowUi.Violet);
-        sprite.FillPolygon(Star(new Vector2(32f), 24f, 10f, points: 4), FlowUi.Hex(0xE6DCFA));
+        sprite.FillCircle(new Vector2(32f), 30f, Palette.Currency2);
+        sprite.FillPolygon(Star(new Vector2(32f), 24f, 10f, points: 4), Palette.Hex(0xE6DCFA));
         return sprite;
     }
 

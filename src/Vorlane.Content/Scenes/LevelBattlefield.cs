@@ -98,7 +98,7 @@ public sealed class LevelBattlefield
         camera.FieldOfView = 58f;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 200f;
-        camera.BackgroundColor = Hex(0xBFD8E6);
+        camera.BackgroundColor = Palette.Hex(0xBFD8E6);
         go.Transform.Position = new Vector3(0f, 26f, -28f);
         go.Transform.Rotation = Quaternion.Euler(55f, 0f, 0f);
         go.AddComponent<CameraImpulseListener>();
@@ -136,12 +136,12 @@ public sealed class LevelBattlefield
         // the camera sees the whole field over it, and a tall wall would hide the fight behind it.
         var keep = Empty(go.Transform, "Keep", Vector3.Zero);
         Part(keep, "Wall", PrimitiveMesh.Cube, Stone, new Vector3(0f, 0.55f, -1.2f), new Vector3(17f, 1.1f, 1.2f));
-        Part(keep, "Walk", PrimitiveMesh.Cube, Hex(0x7A7A84), new Vector3(0f, 1.13f, -1.2f), new Vector3(17.4f, 0.1f, 1.4f));
+        Part(keep, "Walk", PrimitiveMesh.Cube, Palette.Hex(0x7A7A84), new Vector3(0f, 1.13f, -1.2f), new Vector3(17.4f, 0.1f, 1.4f));
         for (int i = 0; i < 7; i++)
         {
             Part(keep, "Merlon", PrimitiveMesh.Cube, Stone, new Vector3(-7.5f + i * 2.5f, 1.38f, -0.75f), new Vector3(1f, 0.4f, 0.45f));
         }
-        Part(keep, "Gate Tower", PrimitiveMesh.Cube, Hex(0x7E7E88), new Vector3(0f, 0.9f, -1.4f), new Vector3(3.2f, 1.8f, 2f));
+        Part(keep, "Gate Tower", PrimitiveMesh.Cube, Palette.Hex(0x7E7E88), new Vector3(0f, 0.9f, -1.4f), new Vector3(3.2f, 1.8f, 2f));
         Part(keep, "Flag Pole", PrimitiveMesh.Cylinder, Dark, new Vector3(0f, 2.4f, -1.4f), new Vector3(0.1f, 0.6f, 0.1f));
         Part(keep, "Flag", PrimitiveMesh.Cube, PlayerBlue, new Vector3(0.6f, 2.75f, -1.4f), new Vector3(1.1f, 0.6f, 0.05f));
         for (int side = -1; side <= 1; side += 2)

@@ -18,39 +18,39 @@ public static class LevelEndViews
     public static void Build(LevelBattlefield field)
     {
         var art = new FlowArt();
-        var root = FlowUi.Canvas("End Views Canvas", 50);
+        var root = Ui.Canvas("End Views Canvas", 50);
 
         var win = field.WinState;
-        win.view = View(root, "Win View", "Victory!", "Level complete", FlowUi.Gold, art, out win.continueButton, out win.currency2RewardText);
+        win.view = View(root, "Win View", "Victory!", "Level complete", Palette.Gold, art, out win.continueButton, out win.currency2RewardText);
         win.winConfetti = Confetti(field.Camera);
 
         var fail = field.FailState;
-        fail.view = View(root, "Fail View", "Defeat", "The base has fallen", FlowUi.Hex(0xE0245E), art, out fail.continueButton, out fail.currency2RewardText);
+        fail.view = View(root, "Fail View", "Defeat", "The base has fallen", Palette.Hex(0xE0245E), art, out fail.continueButton, out fail.currency2RewardText);
     }
 
     private static GameObject View(RectTransform root, string name, string title, string subtitle, Color accent, FlowArt art,
         out UiElement? continueButton, out Text? reward)
     {
-        var view = FlowUi.Fill(name, root);
-        FlowUi.Image(view, null, new Color(0.04f, 0.05f, 0.09f, 0.72f), raycast: true);
-        var panel = FlowUi.At("Panel", view, new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 860f));
-        FlowUi.Image(panel, art.Panel, FlowUi.Panel);
-        FlowUi.Image(FlowUi.Rect("Accent", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(-120f, 14f)), art.Panel, accent);
+        var view = Ui.Fill(name, root);
+        Ui.Image(view, null, new Color(0.04f, 0.05f, 0.09f, 0.72f), raycast: true);
+        var panel = Ui.At("Panel", view, new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 860f));
+        Ui.Image(panel, art.Panel, Palette.Panel);
+        Ui.Image(Ui.Rect("Accent", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(-120f, 14f)), art.Panel, accent);
 
-        FlowUi.Label(FlowUi.Rect("Title", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(0f, 130f)), title, FlowUi.TitleText * 1.15f, accent);
-        FlowUi.Label(FlowUi.Rect("Subtitle", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(0f, 70f)), subtitle, FlowUi.BodyText, FlowUi.MutedText);
+        Ui.Label(Ui.Rect("Title", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(0f, 130f)), title, Ui.TitleText * 1.15f, accent);
+        Ui.Label(Ui.Rect("Subtitle", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(0f, 70f)), subtitle, Ui.BodyText, Palette.MutedText);
 
-        FlowUi.Label(FlowUi.Rect("Reward Caption", panel, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(0f, 60f)), "Reward", FlowUi.BodyText, FlowUi.TextColor);
-        var row = FlowUi.At("Reward", panel, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(360f, 120f));
-        FlowUi.Image(row, art.Panel, FlowUi.Hex(0x121826));
-        FlowUi.Image(FlowUi.At("Icon", row, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(88f, 88f)), art.Currency2, Color.White);
-        var value = FlowUi.Rect("Value", row, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        Ui.Label(Ui.Rect("Reward Caption", panel, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(0f, 60f)), "Reward", Ui.BodyText, Palette.Text);
+        var row = Ui.At("Reward", panel, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(360f, 120f));
+        Ui.Image(row, art.Panel, Palette.Hex(0x121826));
+        Ui.Image(Ui.At("Icon", row, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(88f, 88f)), art.Currency2, Color.White);
+        var value = Ui.Rect("Value", row, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         value.OffsetMin = new Vector2(130f, 0f);
-        reward = FlowUi.Label(value, "0", FlowUi.TitleText * 0.8f, FlowUi.TextColor, TextAnchor.MiddleLeft);
+        reward = Ui.Label(value, "0", Ui.TitleText * 0.8f, Palette.Text, TextAnchor.MiddleLeft);
 
-        var button = FlowUi.At("Continue", panel, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(560f, 170f));
-        FlowUi.Image(button, art.Panel, FlowUi.Gold, raycast: true);
-        FlowUi.FillLabel("Label", button, "Continue", FlowUi.TitleText * 0.75f, FlowUi.DarkText);
+        var button = Ui.At("Continue", panel, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(560f, 170f));
+        Ui.Image(button, art.Panel, Palette.Gold, raycast: true);
+        Ui.FillLabel("Label", button, "Continue", Ui.TitleText * 0.75f, Palette.DarkText);
         continueButton = button.GameObject.AddComponent<UiElement>();
 
         view.GameObject.SetActive(false);
@@ -79,8 +79,8 @@ public static class LevelEndViews
         particles.StartSizeMin = 0.1f;
         particles.StartSizeMax = 0.2f;
         particles.GravityModifier = 0.7f;
-        particles.StartColorA = FlowUi.Gold;
-        particles.StartColorB = FlowUi.Violet;
+        particles.StartColorA = Palette.Gold;
+        particles.StartColorB = Palette.Currency2;
         go.SetActive(false);
         return go;
     }

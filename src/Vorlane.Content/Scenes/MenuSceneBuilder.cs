@@ -32,25 +32,25 @@ public static class MenuSceneBuilder
     public static void Build(GameSettings settings, IReadOnlyList<SkillTreeNode> tree, SoundController? music)
     {
         var art = new FlowArt();
-        var root = FlowUi.Canvas("Main Menu", 100);
+        var root = Ui.Canvas("Main Menu", 100);
         // Slightly see-through, so the prepared level shows beneath the menu.
-        FlowUi.Image(FlowUi.Fill("Background", root), null, FlowUi.Hex(0x1B2436, 0.94f), raycast: true);
+        Ui.Image(Ui.Fill("Background", root), null, Palette.Hex(0x1B2436, 0.94f), raycast: true);
         var menu = root.GameObject.AddComponent<MainMenu>();
         menu.musicPrefab = music;
 
         TopBar(root, art, menu);
 
-        var pages = FlowUi.Rect("Pages", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(FlowUi.ColumnWidth, 0f));
-        pages.OffsetMin = new Vector2(-FlowUi.ColumnWidth / 2f, TabBarHeight + 20f);
-        pages.OffsetMax = new Vector2(FlowUi.ColumnWidth / 2f, -(TopBarHeight + 20f));
+        var pages = Ui.Rect("Pages", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(Ui.ColumnWidth, 0f));
+        pages.OffsetMin = new Vector2(-Ui.ColumnWidth / 2f, TabBarHeight + 20f);
+        pages.OffsetMax = new Vector2(Ui.ColumnWidth / 2f, -(TopBarHeight + 20f));
 
         var playPage = PlayPage(pages, art);
         var skillsPage = SkillsPage(pages, art, tree);
         var upgradesPage = UpgradesPage(pages, art, settings.upgrades);
 
-        var bar = FlowUi.Rect("Tab Bar Strip", root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, TabBarHeight));
-        FlowUi.Image(bar, null, FlowUi.Hex(0x121826), raycast: true);
-        var tabsRow = FlowUi.Rect("Tab Bar", bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(FlowUi.ColumnWidth, TabBarHeight));
+        var bar = Ui.Rect("Tab Bar Strip", root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, TabBarHeight));
+        Ui.Image(bar, null, Palette.Hex(0x121826), raycast: true);
+        var tabsRow = Ui.Rect("Tab Bar", bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Ui.ColumnWidth, TabBarHeight));
         var layout = tabsRow.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 12f;
         layout.Padding = new RectOffset(0, 0, 0, 0);
@@ -74,56 +74,56 @@ public static class MenuSceneBuilder
 
     private static void TopBar(RectTransform root, FlowArt art, MainMenu menu)
     {
-        var bar = FlowUi.Rect("Top Bar", root, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, TopBarHeight));
-        FlowUi.Image(bar, null, FlowUi.Hex(0x121826), raycast: true);
-        var row = FlowUi.Rect("Currencies", bar, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(FlowUi.ColumnWidth, 100f));
-        menu.coinsText = Currency(row, "Coins", art.Coin, FlowUi.Gold, -FlowUi.ColumnWidth / 3f, art);
-        menu.gemsText = Currency(row, "Gems", art.Gem, FlowUi.Cyan, 0f, art);
-        menu.currency2Text = Currency(row, "Currency2", art.Currency2, FlowUi.Violet, FlowUi.ColumnWidth / 3f, art);
+        var bar = Ui.Rect("Top Bar", root, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, TopBarHeight));
+        Ui.Image(bar, null, Palette.Hex(0x121826), raycast: true);
+        var row = Ui.Rect("Currencies", bar, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(Ui.ColumnWidth, 100f));
+        menu.coinsText = Currency(row, "Coins", art.Coin, Palette.Gold, -Ui.ColumnWidth / 3f, art);
+        menu.gemsText = Currency(row, "Gems", art.Gem, Palette.Gem, 0f, art);
+        menu.currency2Text = Currency(row, "Currency2", art.Currency2, Palette.Currency2, Ui.ColumnWidth / 3f, art);
     }
 
     private static Text Currency(RectTransform row, string name, Engine.Rendering.Sprite icon, Color accent, float x, FlowArt art)
     {
-        var chip = FlowUi.At(name, row, new Vector2(0.5f), new Vector2(x, 0f), new Vector2(320f, 96f));
-        FlowUi.Image(chip, art.Panel, FlowUi.Panel);
-        FlowUi.Image(FlowUi.At("Icon", chip, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(72f, 72f)), icon, Color.White);
-        var value = FlowUi.Rect("Value", chip, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var chip = Ui.At(name, row, new Vector2(0.5f), new Vector2(x, 0f), new Vector2(320f, 96f));
+        Ui.Image(chip, art.Panel, Palette.Panel);
+        Ui.Image(Ui.At("Icon", chip, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(72f, 72f)), icon, Color.White);
+        var value = Ui.Rect("Value", chip, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         value.OffsetMin = new Vector2(104f, 0f);
         value.OffsetMax = new Vector2(-16f, 0f);
-        var text = FlowUi.Label(value, "0", FlowUi.LabelText, accent, TextAnchor.MiddleLeft);
+        var text = Ui.Label(value, "0", Ui.LabelText, accent, TextAnchor.MiddleLeft);
         return text;
     }
 
     private static RectTransform PlayPage(RectTransform pages, FlowArt art)
     {
-        var page = FlowUi.Fill("Play Page", pages);
+        var page = Ui.Fill("Play Page", pages);
         var view = page.GameObject.AddComponent<MainMenuPlayView>();
-        var chapter = FlowUi.At("Chapter", page, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(FlowUi.ColumnWidth, 160f));
-        view.chapterText = FlowUi.Label(chapter, "Chapter 1", FlowUi.TitleText * 1.2f, FlowUi.TextColor);
-        var hint = FlowUi.At("Hint", page, new Vector2(0.5f, 0.62f), new Vector2(0f, -120f), new Vector2(FlowUi.ColumnWidth, 70f));
-        FlowUi.Label(hint, "Build your network, hold the line", FlowUi.BodyText, FlowUi.MutedText);
-        var play = FlowUi.At("Play Button", page, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(620f, 220f));
-        FlowUi.Image(play, art.Panel, FlowUi.Gold, raycast: true);
+        var chapter = Ui.At("Chapter", page, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(Ui.ColumnWidth, 160f));
+        view.chapterText = Ui.Label(chapter, "Chapter 1", Ui.TitleText * 1.2f, Palette.Text);
+        var hint = Ui.At("Hint", page, new Vector2(0.5f, 0.62f), new Vector2(0f, -120f), new Vector2(Ui.ColumnWidth, 70f));
+        Ui.Label(hint, "Build your network, hold the line", Ui.BodyText, Palette.MutedText);
+        var play = Ui.At("Play Button", page, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(620f, 220f));
+        Ui.Image(play, art.Panel, Palette.Gold, raycast: true);
         var element = play.GameObject.AddComponent<UiElement>();
-        FlowUi.FillLabel("Label", play, "Play", FlowUi.TitleText, FlowUi.DarkText);
+        Ui.FillLabel("Label", play, "Play", Ui.TitleText, Palette.DarkText);
         view.playButton = element;
         return page;
     }
 
     private static RectTransform SkillsPage(RectTransform pages, FlowArt art, IReadOnlyList<SkillTreeNode> tree)
     {
-        var page = FlowUi.Fill("Skills Page", pages);
+        var page = Ui.Fill("Skills Page", pages);
         var view = page.GameObject.AddComponent<MenuSkillsView>();
 
-        var totals = FlowUi.Rect("Totals", page, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 170f));
-        FlowUi.Image(totals, art.Panel, FlowUi.Panel);
+        var totals = Ui.Rect("Totals", page, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 170f));
+        Ui.Image(totals, art.Panel, Palette.Panel);
         view.healthText = Total(totals, "Health", 0);
         view.strengthText = Total(totals, "Strength", 1);
         view.incomeText = Total(totals, "Income", 2);
         view.luckText = Total(totals, "Luck", 3);
 
-        var viewport = FlowUi.Fill("Skill Tree", page, 0f, 0f, 0f, 190f);
-        FlowUi.Image(viewport, art.Panel, FlowUi.Hex(0x222C42), raycast: true);
+        var viewport = Ui.Fill("Skill Tree", page, 0f, 0f, 0f, 190f);
+        Ui.Image(viewport, art.Panel, Palette.Hex(0x222C42), raycast: true);
         viewport.GameObject.AddComponent<RectMask2D>();
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
@@ -137,10 +137,10 @@ public static class MenuSceneBuilder
             rows = Math.Max(rows, tree[i].row + 1);
             columns = Math.Max(columns, tree[i].column + 1);
         }
-        var content = FlowUi.Rect("Content", viewport, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, rows * SkillRowHeight + 40f));
+        var content = Ui.Rect("Content", viewport, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, rows * SkillRowHeight + 40f));
         scroll.Content = content;
-        var links = FlowUi.Fill("Links", content);
-        float columnStep = FlowUi.ColumnWidth / columns;
+        var links = Ui.Fill("Links", content);
+        float columnStep = Ui.ColumnWidth / columns;
         float size = Math.Min(SkillSize, columnStep - 24f);
 
         // The roots sit at the bottom and the tree grows upwards, so the view opens (scrolled to the bottom) on
@@ -185,42 +185,42 @@ public static class MenuSceneBuilder
     {
         var centre = (a + b) / 2f;
         var size = new Vector2(Math.Abs(b.X - a.X) + width, Math.Abs(b.Y - a.Y) + width);
-        var bar = FlowUi.Rect("Link", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), centre, size);
-        FlowUi.Image(bar, null, FlowUi.PanelLight);
+        var bar = Ui.Rect("Link", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), centre, size);
+        Ui.Image(bar, null, Palette.PanelLight);
     }
 
     private static Text Total(RectTransform totals, string caption, int index)
     {
-        float width = FlowUi.ColumnWidth / 4f;
-        var cell = FlowUi.Rect(caption, totals, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(index * width, 0f), new Vector2(width, 150f));
-        var captionRect = FlowUi.Rect("Caption", cell, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(0f, 60f));
-        FlowUi.Label(captionRect, caption, FlowUi.SmallText, FlowUi.MutedText);
-        var valueRect = FlowUi.Rect("Value", cell, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(0f, 76f));
-        return FlowUi.Label(valueRect, "0", FlowUi.LabelText, FlowUi.TextColor);
+        float width = Ui.ColumnWidth / 4f;
+        var cell = Ui.Rect(caption, totals, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(index * width, 0f), new Vector2(width, 150f));
+        var captionRect = Ui.Rect("Caption", cell, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(0f, 60f));
+        Ui.Label(captionRect, caption, Ui.SmallText, Palette.MutedText);
+        var valueRect = Ui.Rect("Value", cell, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(0f, 76f));
+        return Ui.Label(valueRect, "0", Ui.LabelText, Palette.Text);
     }
 
     private static SkillButton SkillButton(RectTransform content, SkillAsset asset, Vector2 centre, Vector2 size, FlowArt art)
     {
-        var rect = FlowUi.Rect(asset.Name, content, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), centre, size);
-        var hit = FlowUi.Image(rect, null, new Color(0f, 0f, 0f, 0f), raycast: true);
+        var rect = Ui.Rect(asset.Name, content, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), centre, size);
+        var hit = Ui.Image(rect, null, new Color(0f, 0f, 0f, 0f), raycast: true);
         hit.RaycastTarget = true;
 
-        var normal = FlowUi.Fill("Background Normal", rect);
-        FlowUi.Image(normal, art.Panel, FlowUi.PanelLight);
-        var completed = FlowUi.Fill("Background Completed", rect);
-        FlowUi.Image(completed, art.Panel, FlowUi.Owned);
-        FlowUi.Image(FlowUi.At("Owned Mark", completed, new Vector2(1f), new Vector2(-14f, -14f), new Vector2(44f, 44f)), art.Check, Color.White);
+        var normal = Ui.Fill("Background Normal", rect);
+        Ui.Image(normal, art.Panel, Palette.PanelLight);
+        var completed = Ui.Fill("Background Completed", rect);
+        Ui.Image(completed, art.Panel, Palette.Owned);
+        Ui.Image(Ui.At("Owned Mark", completed, new Vector2(1f), new Vector2(-14f, -14f), new Vector2(44f, 44f)), art.Check, Color.White);
 
-        var icon = FlowUi.Image(FlowUi.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(62f, 62f)), asset.icon, Color.White);
-        var name = FlowUi.Rect("Name", rect, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(-12f, 96f));
-        FlowUi.Label(name, asset.Name, FlowUi.SmallText, FlowUi.TextColor, TextAnchor.UpperCenter);
+        var icon = Ui.Image(Ui.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(62f, 62f)), asset.icon, Color.White);
+        var name = Ui.Rect("Name", rect, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(-12f, 96f));
+        Ui.Label(name, asset.Name, Ui.SmallText, Palette.Text, TextAnchor.UpperCenter);
 
-        var cost = FlowUi.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(Math.Min(200f, size.X - 20f), 56f));
-        FlowUi.Image(cost, art.Panel, FlowUi.Hex(0x121826));
-        FlowUi.Image(FlowUi.At("Icon", cost, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f)), art.Currency2, Color.White);
-        var costValue = FlowUi.Rect("Value", cost, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var cost = Ui.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(Math.Min(200f, size.X - 20f), 56f));
+        Ui.Image(cost, art.Panel, Palette.Hex(0x121826));
+        Ui.Image(Ui.At("Icon", cost, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f)), art.Currency2, Color.White);
+        var costValue = Ui.Rect("Value", cost, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         costValue.OffsetMin = new Vector2(66f, 0f);
-        var costText = FlowUi.Label(costValue, asset.cost.ToString(System.Globalization.CultureInfo.InvariantCulture), FlowUi.BodyText, FlowUi.TextColor, TextAnchor.MiddleLeft);
+        var costText = Ui.Label(costValue, asset.cost.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.BodyText, Palette.Text, TextAnchor.MiddleLeft);
 
         var button = rect.GameObject.AddComponent<SkillButton>();
         button.scaleOnPress = false;
@@ -236,7 +236,7 @@ public static class MenuSceneBuilder
 
     private static RectTransform UpgradesPage(RectTransform pages, FlowArt art, UpgradeAsset[] upgrades)
     {
-        var page = FlowUi.Fill("Upgrades Page", pages);
+        var page = Ui.Fill("Upgrades Page", pages);
         const float cardHeight = 330f;
         for (int i = 0; i < upgrades.Length; i++)
         {
@@ -247,37 +247,37 @@ public static class MenuSceneBuilder
 
     private static void UpgradeCard(RectTransform page, UpgradeAsset asset, Vector2 position, float height, FlowArt art)
     {
-        var card = FlowUi.Rect(asset.label, page, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), position, new Vector2(0f, height));
-        FlowUi.Image(card, art.Panel, FlowUi.Panel);
-        var icon = FlowUi.Image(FlowUi.At("Icon", card, new Vector2(0f, 1f), new Vector2(32f, -40f), new Vector2(140f, 140f)), asset.icon, Color.White);
+        var card = Ui.Rect(asset.label, page, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), position, new Vector2(0f, height));
+        Ui.Image(card, art.Panel, Palette.Panel);
+        var icon = Ui.Image(Ui.At("Icon", card, new Vector2(0f, 1f), new Vector2(32f, -40f), new Vector2(140f, 140f)), asset.icon, Color.White);
 
-        var label = FlowUi.Rect("Label", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, -22f), new Vector2(520f, 64f));
-        var labelText = FlowUi.Label(label, asset.label, FlowUi.LabelText, FlowUi.TextColor, TextAnchor.MiddleLeft);
-        var description = FlowUi.Rect("Description", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, -92f), new Vector2(540f, 150f));
-        var descriptionText = FlowUi.Label(description, asset.description, FlowUi.SmallText, FlowUi.MutedText, TextAnchor.UpperLeft);
+        var label = Ui.Rect("Label", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, -22f), new Vector2(520f, 64f));
+        var labelText = Ui.Label(label, asset.label, Ui.LabelText, Palette.Text, TextAnchor.MiddleLeft);
+        var description = Ui.Rect("Description", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, -92f), new Vector2(540f, 150f));
+        var descriptionText = Ui.Label(description, asset.description, Ui.SmallText, Palette.MutedText, TextAnchor.UpperLeft);
 
         var marks = new GameObject[5];
         for (int m = 0; m < marks.Length; m++)
         {
-            var slot = FlowUi.Rect("Level " + (m + 1), card, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200f + m * 76f, 26f), new Vector2(60f, 30f));
-            FlowUi.Image(slot, art.Panel, FlowUi.Hex(0x121826));
-            var mark = FlowUi.Fill("Mark", slot, 4f, 4f, 4f, 4f);
-            FlowUi.Image(mark, art.Panel, FlowUi.Gold);
+            var slot = Ui.Rect("Level " + (m + 1), card, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200f + m * 76f, 26f), new Vector2(60f, 30f));
+            Ui.Image(slot, art.Panel, Palette.Hex(0x121826));
+            var mark = Ui.Fill("Mark", slot, 4f, 4f, 4f, 4f);
+            Ui.Image(mark, art.Panel, Palette.Gold);
             mark.GameObject.SetActive(false);
             marks[m] = mark.GameObject;
         }
 
-        var purchase = FlowUi.Rect("Purchase Button", card, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
-        FlowUi.Image(purchase, art.Panel, FlowUi.Gold, raycast: true);
-        FlowUi.Image(FlowUi.At("Coin", purchase, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(56f, 56f)), art.Coin, Color.White);
-        var price = FlowUi.Rect("Price", purchase, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var purchase = Ui.Rect("Purchase Button", card, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
+        Ui.Image(purchase, art.Panel, Palette.Gold, raycast: true);
+        Ui.Image(Ui.At("Coin", purchase, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(56f, 56f)), art.Coin, Color.White);
+        var price = Ui.Rect("Price", purchase, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         price.OffsetMin = new Vector2(88f, 0f);
-        var priceText = FlowUi.Label(price, "0", FlowUi.LabelText, FlowUi.DarkText, TextAnchor.MiddleLeft);
+        var priceText = Ui.Label(price, "0", Ui.LabelText, Palette.DarkText, TextAnchor.MiddleLeft);
         var purchaseElement = purchase.GameObject.AddComponent<UiElement>();
 
-        var max = FlowUi.Rect("Max", card, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
-        FlowUi.Image(max, art.Panel, FlowUi.Owned);
-        FlowUi.FillLabel("Label", max, "MAX", FlowUi.LabelText, FlowUi.TextColor);
+        var max = Ui.Rect("Max", card, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
+        Ui.Image(max, art.Panel, Palette.Owned);
+        Ui.FillLabel("Label", max, "MAX", Ui.LabelText, Palette.Text);
         max.GameObject.SetActive(false);
 
         var button = card.GameObject.AddComponent<UpgradeButton>();
@@ -300,20 +300,20 @@ public static class MenuSceneBuilder
         layout.FlexibleWidth = 1f;
         var canvas = go.AddComponent<Canvas>();
 
-        var hit = FlowUi.Image(FlowUi.Fill("Hit Area", rect), null, new Color(0f, 0f, 0f, 0f), raycast: true);
+        var hit = Ui.Image(Ui.Fill("Hit Area", rect), null, new Color(0f, 0f, 0f, 0f), raycast: true);
         hit.RaycastTarget = true;
-        var bgDefault = FlowUi.Fill("Background Default", rect);
-        FlowUi.Image(bgDefault, art.Panel, FlowUi.Panel);
-        var bgSelected = FlowUi.Fill("Background Selected", rect);
-        FlowUi.Image(bgSelected, art.Panel, FlowUi.PlayerBlue);
+        var bgDefault = Ui.Fill("Background Default", rect);
+        Ui.Image(bgDefault, art.Panel, Palette.Panel);
+        var bgSelected = Ui.Fill("Background Selected", rect);
+        Ui.Image(bgSelected, art.Panel, Palette.Player);
         bgSelected.GameObject.SetActive(false);
 
         // The icon sits in a holder at the centre; selecting lifts it inside the holder.
-        var holder = FlowUi.At("Icon Holder", rect, new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 90f));
-        var icon = FlowUi.Image(FlowUi.Rect("Icon", holder, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(90f, 90f)), glyph, Color.White);
+        var holder = Ui.At("Icon Holder", rect, new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 90f));
+        var icon = Ui.Image(Ui.Rect("Icon", holder, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(90f, 90f)), glyph, Color.White);
         holder.AnchoredPosition = new Vector2(0f, -20f);
-        var label = FlowUi.Rect("Label", rect, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(0f, 60f));
-        var text = FlowUi.Label(label, caption, FlowUi.BodyText, FlowUi.TextColor);
+        var label = Ui.Rect("Label", rect, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(0f, 60f));
+        var text = Ui.Label(label, caption, Ui.BodyText, Palette.Text);
         label.GameObject.SetActive(false);
 
         var button = go.AddComponent<TabButton1>();

@@ -33,9 +33,6 @@ public static class LevelTutorial
     public const string ConnectTroopsText = "Link energy to the troop node to power it";
     public const string MergeTroopsText = "Drop the new troop card on your troop node to merge them";
 
-    /// <summary>Canvas units of the portrait reference the tutorial's canvas is laid out in.</summary>
-    public static readonly Vector2 Reference = new(1080f, 1920f);
-
     /// <summary>What the builder made, for tests and tools.</summary>
     public sealed class Parts
     {
@@ -74,13 +71,14 @@ public static class LevelTutorial
         var startNode = PreplacedNode(settings, source, SourceCell, tutorial.Transform);
         var bowNode = PreplacedNode(settings, bow, BowCell, tutorial.Transform);
 
-        var canvasRoot = Canvas("Tutorial Canvas", 30);
+        // Above the cards and the counters, so the hand is never covered by what it points at.
+        var canvasRoot = Ui.Canvas("Tutorial Canvas", 30, withCanvasHelper: true);
         var helper = canvasRoot.GetComponent<CanvasHelper>()!;
-        var connectBow = Instruction("Connect Bow Text", canvasRoot.Transform, ConnectBowText);
-        var placeTroops = Instruction("Place Troops Text", canvasRoot.Transform, PlaceTroopsText);
-        var connectTroops = Instruction("Connect Troops Text", canvasRoot.Transform, ConnectTroopsText);
-        var mergeTroops = Instruction("Merge Troops Text", canvasRoot.Transform, MergeTroopsText);
-        var (hand, group) = Hand(canvasRoot.Transform);
+        var connectBow = Instruction("Connect Bow Text", canvasRoot, ConnectBowText);
+        var placeTroops = Instruction("Place Troops Text", canvasRoot, PlaceTroopsText);
+        var connectTroops = Instruction("Connect Troops Text", canvasRoot, ConnectTroopsText);
+        var mergeTroops = Instruction("Merge Troops Text", canvasRoot, MergeTroopsText);
+        var (hand, group) = Hand(canvasRoot);
 
         tutorial.Set("_canvas", helper);
         tutorial.Set("_hand", hand);
@@ -121,42 +119,15 @@ public static class LevelTutorial
         return node;
     }
 
-    private static GameObject Canvas(string name, int order)
-    {
-        var go = new GameObject(name, null, true);
-        var canvas = go.AddComponent<Canvas>();
-        // Above the cards and the counters, so the hand is never covered by what it points at.
-        canvas.SortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = Reference;
-        scaler.MatchWidthOrHeight = 1f;
-        go.AddComponent<CanvasHelper>();
-        return go;
-    }
-
     /// <summary>
     /// A dark rounded panel with one short instruction, centred across the upper half of the screen: clear of the
     /// board, of the cards and of the hand's way up from the card. Hidden at load; the steps show and hide it.
     /// </summary>
     private static RectTransform Instruction(string name, Transform parent, string value)
     {
-        var rect = Rect(name, parent, new Vector2(0.5f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 190f));
-        var panel = rect.GameObject.AddComponent<Image>();
-        panel.Sprite = TutorialLook.Panel;
-        panel.Type = ImageType.Sliced;
-        panel.Color = TutorialLook.PanelColour;
-        panel.RaycastTarget = false;
-        var textRect = Rect("Text", rect, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        textRect.AnchorMax = Vector2.One;
-        textRect.OffsetMin = new Vector2(40f, 20f);
-        textRect.OffsetMax = new Vector2(-40f, -20f);
-        var text = textRect.GameObject.AddComponent<Text>();
-        text.FontSize = 52f;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        text.RaycastTarget = false;
-        text.Value = value;
+        var rect = Ui.Anchored(name, parent, new Vector2(0.5f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 190f));
+        Ui.Image(rect, TutorialLook.Panel, TutorialLook.PanelColour);
+        Ui.Label(Ui.Fill("Text", rect, 40f, 20f, 40f, 20f), value, 52f, Color.White);
         rect.GameObject.SetActive(false);
         return rect;
     }
@@ -167,30 +138,14 @@ public static class LevelTutorial
     /// </summary>
     private static (RectTransform Hand, CanvasGroup Group) Hand(Transform parent)
     {
-        var fill = Rect("Hand Layer", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        fill.AnchorMax = Vector2.One;
-        fill.OffsetMin = Vector2.Zero;
-        fill.OffsetMax = Vector2.Zero;
-        var hand = Rect("Hand", fill, Vector2.Zero, TutorialLook.HandFingertip, Vector2.Zero, new Vector2(220f, 220f));
-        var image = hand.GameObject.AddComponent<Image>();
-        image.Sprite = TutorialLook.Hand;
-        image.RaycastTarget = false;
+        var fill = Ui.Fill("Hand Layer", parent);
+        var hand = Ui.Anchored("Hand", fill, Vector2.Zero, TutorialLook.HandFingertip, Vector2.Zero, new Vector2(220f, 220f));
+        Ui.Image(hand, TutorialLook.Hand, Color.White);
         var group = hand.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
         group.Alpha = 0f;
         hand.GameObject.SetActive(false);
         return (hand, group);
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rect = (RectTransform)new GameObject(name, parent, true).Transform;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
     }
 }

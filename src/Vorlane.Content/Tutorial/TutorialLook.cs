@@ -17,7 +17,7 @@ public static class TutorialLook
     public static readonly Vector2 HandFingertip = new(118f / HandSize, 246f / HandSize);
 
     /// <summary>The instructions' panel: the HUD's dark ink, slightly see-through.</summary>
-    public static readonly Color PanelColour = new(0.11f, 0.13f, 0.18f, 0.9f);
+    public static readonly Color PanelColour = new(Palette.HudPanel.R, Palette.HudPanel.G, Palette.HudPanel.B, 0.9f);
 
     private static readonly Color Outline = Palette.Ink;
     private static readonly Color Skin = new(1f, 0.97f, 0.92f, 1f);
@@ -30,7 +30,7 @@ public static class TutorialLook
     public static Sprite Hand => s_hand is { } hand && Kestrow.Engine.Object.IsAlive(hand) ? hand : s_hand = DrawHand();
 
     /// <summary>A white rounded rectangle with nine-slice borders, tinted by the image that shows it.</summary>
-    public static Sprite Panel => s_panel is { } panel && Kestrow.Engine.Object.IsAlive(panel) ? panel : s_panel = DrawPanel();
+    public static Sprite Panel => s_panel is { } panel && Kestrow.Engine.Object.IsAlive(panel) ? panel : s_panel = Icons.Panel("Tutorial Panel");
 
     private static Sprite DrawHand()
     {
@@ -58,14 +58,6 @@ public static class TutorialLook
         // The cuff, in the player's blue.
         sprite.FillRoundedRect(new Rect(88f, 6f, 128f, 40f), 10f, Outline);
         sprite.FillRoundedRect(new Rect(94f, 12f, 116f, 28f), 7f, Palette.Player);
-        return sprite;
-    }
-
-    private static Sprite DrawPanel()
-    {
-        var sprite = new Sprite(64, 64, "Tutorial Panel");
-        sprite.FillRoundedRect(new Rect(0f, 0f, 64f, 64f), 18f, Color.White);
-        sprite.Border = new Vector4(20f, 20f, 20f, 20f);
         return sprite;
     }
 
