@@ -79,6 +79,9 @@ public sealed class ContentLibrary
         return library;
     }
 
+    /// <summary>The flat shapes of the boot, menu and end screens, drawn once per run for every build of those screens.</summary>
+    internal Scenes.FlowArt FlowArt { get; } = new();
+
     /// <summary>The menu's skill tree: every listed skill with its requirements and place.</summary>
     public IReadOnlyList<SkillTreeNode> SkillTree => _skillTree;
 

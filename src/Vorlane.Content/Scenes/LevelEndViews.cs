@@ -15,9 +15,9 @@ namespace Kestrow.Vorlane.Content.Scenes;
 public static class LevelEndViews
 {
     /// <summary>Builds both views and gives them to the battlefield's end states.</summary>
-    public static void Build(LevelBattlefield field)
+    public static void Build(LevelBattlefield field, ContentLibrary library)
     {
-        var art = new FlowArt();
+        var art = library.FlowArt;
         var root = Ui.Canvas("End Views Canvas", 50);
 
         var win = field.WinState;

@@ -30,7 +30,7 @@ public static class LevelScene
         {
             var field = LevelBattlefield.Build(asset is null ? null : asset());
             var board = LevelBoard.Build(field, templates);
-            LevelEndViews.Build(field);
+            LevelEndViews.Build(field, library);
             LevelTutorial.Build(field, settings, library);
             Last = (field, board);
         });

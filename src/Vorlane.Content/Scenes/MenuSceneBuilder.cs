@@ -26,12 +26,11 @@ public static class MenuSceneBuilder
     public static void Register(ContentLibrary library)
     {
         var settings = library.Settings.settings;
-        Kestrow.Engine.Scenes.Register(settings.menuScene, _ => Build(settings, library.SkillTree, library.TryGetSound("Menu Music", out var music) ? music : null));
+        Kestrow.Engine.Scenes.Register(settings.menuScene, _ => Build(settings, library.SkillTree, library.TryGetSound("Menu Music", out var music) ? music : null, library.FlowArt));
     }
 
-    public static void Build(GameSettings settings, IReadOnlyList<SkillTreeNode> tree, SoundController? music)
+    internal static void Build(GameSettings settings, IReadOnlyList<SkillTreeNode> tree, SoundController? music, FlowArt art)
     {
-        var art = new FlowArt();
         var root = Ui.Canvas("Main Menu", 100);
         // Slightly see-through, so the prepared level shows beneath the menu.
         Ui.Image(Ui.Fill("Background", root), null, Palette.Hex(0x1B2436, 0.94f), raycast: true);
