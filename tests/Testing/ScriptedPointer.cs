@@ -77,20 +77,46 @@ public sealed class ScriptedPointer
 
     /// <summary>
     /// Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> equal moves of a
-    /// frame each and releases there: steps + 2 frames. A drag starts once a move passes the event system's threshold.
+    /// frame each, stays there <paramref name="holdFrames"/> frames and releases: steps + holdFrames + 2 frames. A
+    /// drag starts once a move passes the event system's threshold.
     /// </summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = DefaultDragSteps)
+    public void Drag(Vector2 from, Vector2 to, int steps = DefaultDragSteps, int holdFrames = 0)
+    {
+        Press(from);
+        CarryTo(to, steps, holdFrames);
+    }
+
+    /// <summary>
+    /// With the pointer down, moves from where it is to <paramref name="to"/> in <paramref name="steps"/> equal moves
+    /// of a frame each, stays there <paramref name="holdFrames"/> frames (for what follows the finger smoothly to
+    /// settle) and releases.
+    /// </summary>
+    public void CarryTo(Vector2 to, int steps = DefaultDragSteps, int holdFrames = 0)
     {
         if (steps < 1)
         {
             throw new ArgumentOutOfRangeException(nameof(steps), steps, "A drag needs at least one move.");
         }
-        Press(from);
+        if (!IsDown)
+        {
+            Assert.Fail("The pointer is not down; press before carrying it.");
+        }
+        MoveAlong(to, steps);
+        for (int i = 0; i < holdFrames; i++)
+        {
+            MoveTo(to);
+        }
+        Release();
+    }
+
+    /// <summary>Moves from where the pointer is to <paramref name="to"/> in <paramref name="steps"/> equal moves of a frame each.</summary>
+    public void MoveAlong(Vector2 to, int steps = DefaultDragSteps)
+    {
+        var from = Position;
         for (int i = 1; i <= steps; i++)
         {
             MoveTo(Vector2.Lerp(from, to, (float)i / steps));
         }
-        Release();
     }
 
     /// <summary>Presses the centre of a UI element (any component on it, or its rectangle).</summary>
@@ -100,7 +126,8 @@ public sealed class ScriptedPointer
     public void Click(Component element) => Click(AimAt(element));
 
     /// <summary>Drags from the centre of a UI element to a screen point.</summary>
-    public void Drag(Component element, Vector2 to, int steps = DefaultDragSteps) => Drag(AimAt(element), to, steps);
+    public void Drag(Component element, Vector2 to, int steps = DefaultDragSteps, int holdFrames = 0) =>
+        Drag(AimAt(element), to, steps, holdFrames);
 
     /// <summary>Drags from the centre of one UI element to the centre of another; only the first must be reachable.</summary>
     public void Drag(Component element, Component target, int steps = DefaultDragSteps) =>

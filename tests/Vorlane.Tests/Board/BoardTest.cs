@@ -147,18 +147,7 @@ public abstract class BoardTest : IDisposable
     protected Node? DragCard(NodeAsset type, int x, int row)
     {
         var card = Cards().First(c => c.Asset == type);
-        var from = ScriptedPointer.ScreenPointOf(card);
-        var to = CellPointer(x, row);
-        Pointer.Press(card);
-        for (int i = 1; i <= 8; i++)
-        {
-            Pointer.MoveTo(Vector2.Lerp(from, to, i / 8f));
-        }
-        for (int i = 0; i < Hold; i++)
-        {
-            Pointer.MoveTo(to);
-        }
-        Pointer.Release();
+        Pointer.Drag(card, CellPointer(x, row), 8, Hold);
         Host.Frame();
         var cell = Cell(x, row);
         return Controller.nodes.ToList().SingleOrDefault(n => n != null && Vector3.Distance(n.Transform.Position, cell) < 0.01f);

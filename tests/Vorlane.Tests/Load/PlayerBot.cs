@@ -636,43 +636,19 @@ public sealed class PlayerBot
     /// <summary>Drags a card to a cell, holds there until the node has settled and lets go.</summary>
     private void DragCard(NodeCard card, int x, int row)
     {
-        var from = ScriptedPointer.ScreenPointOf(card);
-        var to = CellPointer(x, row);
         // Up off the card first: a card whose cell lies just above it would otherwise move less than a drag needs to begin.
-        var lift = from + new Vector2(0f, 60f);
         Pointer.Press(card);
-        for (int i = 1; i <= 4; i++)
-        {
-            Pointer.MoveTo(Vector2.Lerp(from, lift, i / 4f));
-        }
-        for (int i = 1; i <= 8; i++)
-        {
-            Pointer.MoveTo(Vector2.Lerp(lift, to, i / 8f));
-        }
-        for (int i = 0; i < Hold; i++)
-        {
-            Pointer.MoveTo(to);
-        }
-        Pointer.Release();
+        Pointer.MoveAlong(ScriptedPointer.ScreenPointOf(card) + new Vector2(0f, 60f), 4);
+        Pointer.CarryTo(CellPointer(x, row), 8, Hold);
         Host.Frame();
     }
 
     /// <summary>Long-presses a node until it is picked up, carries it to a cell and lets go there.</summary>
     private void LongPressDrag(Node node, int x, int row)
     {
-        var from = Screen(node.Transform.Position);
-        var to = CellPointer(x, row);
-        Pointer.Press(from);
+        Pointer.Press(Screen(node.Transform.Position));
         Host.FramesUntil(() => Placement.IsPickup, 60, "the long press to pick the node up");
-        for (int i = 1; i <= 8; i++)
-        {
-            Pointer.MoveTo(Vector2.Lerp(from, to, i / 8f));
-        }
-        for (int i = 0; i < Hold; i++)
-        {
-            Pointer.MoveTo(to);
-        }
-        Pointer.Release();
+        Pointer.CarryTo(CellPointer(x, row), 8, Hold);
         Host.Frame();
     }
 

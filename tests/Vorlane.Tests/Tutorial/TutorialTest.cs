@@ -88,18 +88,7 @@ public abstract class TutorialTest : IDisposable
     {
         var card = Board.Placement.Cards.GetAt(0);
         Assert.True(card != null, "no card is dealt");
-        var from = ScriptedPointer.ScreenPointOf(card);
-        var to = Screen(new Vector3(x, 0f, z)) - new Vector2(0f, 200f);
-        Pointer.Press(card);
-        for (int i = 1; i <= 8; i++)
-        {
-            Pointer.MoveTo(Vector2.Lerp(from, to, i / 8f));
-        }
-        for (int i = 0; i < Hold; i++)
-        {
-            Pointer.MoveTo(to);
-        }
-        Pointer.Release();
+        Pointer.Drag(card, Screen(new Vector3(x, 0f, z)) - new Vector2(0f, 200f), 8, Hold);
         Host.Frame();
     }
 
