@@ -25,7 +25,7 @@ public static class LevelEndViews
         win.winConfetti = Confetti(field.Camera);
 
         var fail = field.FailState;
-        fail.view = View(root, "Fail View", "Defeat", "The base has fallen", Palette.Hex(0xE0245E), art, out fail.continueButton, out fail.currency2RewardText);
+        fail.view = View(root, "Fail View", "Defeat", "The base has fallen", Palette.Life, art, out fail.continueButton, out fail.currency2RewardText);
     }
 
     private static GameObject View(RectTransform root, string name, string title, string subtitle, Color accent, FlowArt art,
@@ -42,7 +42,7 @@ public static class LevelEndViews
 
         Ui.Label(Ui.Rect("Reward Caption", panel, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(0f, 60f)), "Reward", Ui.BodyText, Palette.Text);
         var row = Ui.At("Reward", panel, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(360f, 120f));
-        Ui.Image(row, art.Panel, Palette.Hex(0x121826));
+        Ui.Image(row, art.Panel, Palette.PanelDark);
         Ui.Image(Ui.At("Icon", row, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(88f, 88f)), art.Currency2, Color.White);
         var value = Ui.Rect("Value", row, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         value.OffsetMin = new Vector2(130f, 0f);

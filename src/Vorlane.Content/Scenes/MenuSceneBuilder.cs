@@ -33,7 +33,7 @@ public static class MenuSceneBuilder
     {
         var root = Ui.Canvas("Main Menu", 100);
         // Slightly see-through, so the prepared level shows beneath the menu.
-        Ui.Image(Ui.Fill("Background", root), null, Palette.Hex(0x1B2436, 0.94f), raycast: true);
+        Ui.Image(Ui.Fill("Background", root), null, Palette.Background with { A = 0.94f }, raycast: true);
         var menu = root.GameObject.AddComponent<MainMenu>();
         menu.musicPrefab = music;
 
@@ -48,7 +48,7 @@ public static class MenuSceneBuilder
         var upgradesPage = UpgradesPage(pages, art, settings.upgrades);
 
         var bar = Ui.Rect("Tab Bar Strip", root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, TabBarHeight));
-        Ui.Image(bar, null, Palette.Hex(0x121826), raycast: true);
+        Ui.Image(bar, null, Palette.PanelDark, raycast: true);
         var tabsRow = Ui.Rect("Tab Bar", bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Ui.ColumnWidth, TabBarHeight));
         var layout = tabsRow.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 12f;
@@ -74,7 +74,7 @@ public static class MenuSceneBuilder
     private static void TopBar(RectTransform root, FlowArt art, MainMenu menu)
     {
         var bar = Ui.Rect("Top Bar", root, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, TopBarHeight));
-        Ui.Image(bar, null, Palette.Hex(0x121826), raycast: true);
+        Ui.Image(bar, null, Palette.PanelDark, raycast: true);
         var row = Ui.Rect("Currencies", bar, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(Ui.ColumnWidth, 100f));
         menu.coinsText = Currency(row, "Coins", art.Coin, Palette.Gold, -Ui.ColumnWidth / 3f, art);
         menu.gemsText = Currency(row, "Gems", art.Gem, Palette.Gem, 0f, art);
@@ -122,7 +122,7 @@ public static class MenuSceneBuilder
         view.luckText = Total(totals, "Luck", 3);
 
         var viewport = Ui.Fill("Skill Tree", page, 0f, 0f, 0f, 190f);
-        Ui.Image(viewport, art.Panel, Palette.Hex(0x222C42), raycast: true);
+        Ui.Image(viewport, art.Panel, Palette.PanelInset, raycast: true);
         viewport.GameObject.AddComponent<RectMask2D>();
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
@@ -215,7 +215,7 @@ public static class MenuSceneBuilder
         Ui.Label(name, asset.Name, Ui.SmallText, Palette.Text, TextAnchor.UpperCenter);
 
         var cost = Ui.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(Math.Min(200f, size.X - 20f), 56f));
-        Ui.Image(cost, art.Panel, Palette.Hex(0x121826));
+        Ui.Image(cost, art.Panel, Palette.PanelDark);
         Ui.Image(Ui.At("Icon", cost, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f)), art.Currency2, Color.White);
         var costValue = Ui.Rect("Value", cost, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         costValue.OffsetMin = new Vector2(66f, 0f);
@@ -259,7 +259,7 @@ public static class MenuSceneBuilder
         for (int m = 0; m < marks.Length; m++)
         {
             var slot = Ui.Rect("Level " + (m + 1), card, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200f + m * 76f, 26f), new Vector2(60f, 30f));
-            Ui.Image(slot, art.Panel, Palette.Hex(0x121826));
+            Ui.Image(slot, art.Panel, Palette.PanelDark);
             var mark = Ui.Fill("Mark", slot, 4f, 4f, 4f, 4f);
             Ui.Image(mark, art.Panel, Palette.Gold);
             mark.GameObject.SetActive(false);
