@@ -49,7 +49,7 @@ public class NodeLook : Behaviour
             return;
         }
         _shown = asset;
-        var color = BoardLook.KindColor(BoardLook.KindOf(asset.resources));
+        var color = KindLooks.Of(asset.resources).Colour;
         for (int i = 0; i < tinted.Length; i++)
         {
             if (tinted[i] != null)
@@ -70,25 +70,25 @@ public class OrbLook : Behaviour
     /// <summary>The icon of each resource kind, by field index.</summary>
     public Sprite[] kindIcons = [];
 
-    private int _kind = -1;
+    private KindLook? _shown;
 
-    protected override void OnEnable() => _kind = -1;
+    protected override void OnEnable() => _shown = null;
 
     protected override void LateUpdate()
     {
-        int kind = BoardLook.KindOf(item.ResourceInfo);
-        if (kind == _kind)
+        var look = KindLooks.Of(item.ResourceInfo);
+        if (ReferenceEquals(look, _shown))
         {
             return;
         }
-        _kind = kind;
+        _shown = look;
         if (orb != null)
         {
-            orb.Color = BoardLook.KindColor(kind);
+            orb.Color = look.Colour;
         }
-        if (glyph != null && kind < kindIcons.Length)
+        if (glyph != null && look.Field < kindIcons.Length)
         {
-            glyph.Sprite = kindIcons[kind];
+            glyph.Sprite = kindIcons[look.Field];
         }
     }
 }

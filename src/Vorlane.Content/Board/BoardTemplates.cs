@@ -37,18 +37,11 @@ public sealed class BoardTemplates
     public RectTransform CoinIcon { get; private init; } = null!;
     public StageItemUI StageMarker { get; private init; } = null!;
 
-    // The library's icon of each resource kind, by field index; kinds without one get a drawn diamond.
-    private static readonly string?[] KindIconNames =
-    [
-        "Energy", "Troops", "Bows", "Shields", "Swords", null, null, null, "Rocket", "Hand Grenade", null, "Shuriken", null,
-        null, "Molotov", null, null, "Plasma", "Pistol", "Dodge", "Critical",
-    ];
-
     private static ContentLibrary? _library;
 
     /// <summary>
-    /// Makes every board template, drawn with the library's sprites where it has them, and registers each by the
-    /// name the settings and scenes use.
+    /// Makes every board template, drawn with the library's icons (built before it) and the board's plain shapes,
+    /// and registers each by the name the settings and scenes use.
     /// </summary>
     public static void Build(ContentLibrary library)
     {
@@ -87,9 +80,9 @@ public sealed class BoardTemplates
         return link;
     }
 
-    /// <summary>The library's sprite of that name, or the board's own drawing of it.</summary>
-    internal static Sprite Sprite(string name, System.Func<Sprite> fallback) =>
-        _library != null && _library.TryGetSprite(name, out var sprite) ? sprite : fallback();
+    /// <summary>The sprite of that name in the library the templates were built from.</summary>
+    internal static Sprite Sprite(string name) =>
+        (_library ?? throw new System.InvalidOperationException("The board templates are not built yet.")).Sprite(name);
 
     /// <summary>The icon of every resource kind, by field index.</summary>
     internal static Sprite[] KindIcons()
@@ -97,9 +90,7 @@ public sealed class BoardTemplates
         var icons = new Sprite[ResourceInfo.Count];
         for (int i = 0; i < icons.Length; i++)
         {
-            var name = KindIconNames[i];
-            int kind = i;
-            icons[i] = name is null ? BoardLook.Icon(kind) : Sprite(name, () => BoardLook.Icon(kind));
+            icons[i] = Sprite(KindLooks.At(i).Icon);
         }
         return icons;
     }
@@ -152,13 +143,13 @@ public sealed class BoardTemplates
         var dial = Ui.At("Charge", info, new Vector2(0.5f, 1f), new Vector2(-8f, 0f), new Vector2(74f, 74f));
         Ui.Image(dial, BoardLook.Disc(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
         var fill = Ui.Inset("Charge Fill", dial, 1f);
-        node.progressFill = Ui.Filled(fill, BoardLook.Ring(), BoardLook.Gold, FillMethod.Radial360, 0f);
+        node.progressFill = Ui.Filled(fill, BoardLook.Ring(), Palette.Gold, FillMethod.Radial360, 0f);
         var iconRect = Ui.Inset("Icon", dial, 11f);
         node.icon = Ui.Image(iconRect, null, Color.White);
 
         var texts = Ui.Fill("Charge Info", info);
         var badge = Ui.At("Charges", texts, new Vector2(1f, 1f), Vector2.Zero, new Vector2(46f, 32f));
-        Ui.Image(badge, BoardLook.Bar(), Palette.Hex(0x3A2F6B));
+        Ui.Image(badge, BoardLook.Bar(), Palette.QueueBadge);
         node.chargeInfoText = Ui.Label(Ui.Fill("Count", badge), "x0", 24f, Color.White, TextAnchor.MiddleCenter, wrap: false);
         var pill = Ui.At("Speed", texts, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(84f, 34f));
         Ui.Image(pill, BoardLook.Bar(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
@@ -178,7 +169,7 @@ public sealed class BoardTemplates
     }
 
     private static void Band(Transform parent, float width, float y) =>
-        Primitive("Ring", parent, PrimitiveMesh.Cylinder, new Vector3(0f, y, 0f), new Vector3(width, 0.06f, width), BoardLook.Gold);
+        Primitive("Ring", parent, PrimitiveMesh.Cylinder, new Vector3(0f, y, 0f), new Vector3(width, 0.06f, width), Palette.Gold);
 
     private static void Crown(Transform parent)
     {
@@ -186,7 +177,7 @@ public sealed class BoardTemplates
         {
             float angle = i * System.MathF.Tau / 5f;
             var p = new Vector3(System.MathF.Cos(angle) * 0.36f, 0.12f, System.MathF.Sin(angle) * 0.36f);
-            Primitive("Crown Point", parent, PrimitiveMesh.Cone, p, new Vector3(0.16f, 0.22f, 0.16f), BoardLook.Gold);
+            Primitive("Crown Point", parent, PrimitiveMesh.Cone, p, new Vector3(0.16f, 0.22f, 0.16f), Palette.Gold);
         }
     }
 
@@ -261,7 +252,7 @@ public sealed class BoardTemplates
         figureObject.Layer = Layers.Figure;
         var figure = figureObject.AddComponent<GameEntity>();
         Kestrow.Vorlane.Content.Authored.Set(figure, "_team", Teams.Player);
-        Primitive("Body", figureObject.Transform, PrimitiveMesh.Capsule, new Vector3(0f, 0f, 0f), new Vector3(size * 0.8f, size * 0.6f, size * 0.8f), BoardLook.PlayerBlue);
+        Primitive("Body", figureObject.Transform, PrimitiveMesh.Capsule, new Vector3(0f, 0f, 0f), new Vector3(size * 0.8f, size * 0.6f, size * 0.8f), Palette.Player);
         Primitive("Head", figureObject.Transform, PrimitiveMesh.Sphere, new Vector3(0f, size * 0.85f, 0f), new Vector3(size * 0.6f), new Color(0.96f, 0.84f, 0.72f, 1f));
         figureObject.SetActive(false);
         Kestrow.Vorlane.Content.Authored.Set(item, "_entity", figure);
@@ -288,20 +279,14 @@ public sealed class BoardTemplates
         var price = Ui.At("Price", rect, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(170f, 64f));
         price.Pivot = new Vector2(0.5f, 0f);
         price.AnchoredPosition = new Vector2(0f, 12f);
-        Ui.Image(price, BoardLook.Panel9(), BoardLook.Ink);
+        Ui.Image(price, BoardLook.Panel9(), Palette.BoardInk);
         var coin = Ui.At("Coin", price, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(50f, 50f));
-        Ui.Image(coin, Sprite("Coin", BoardLook.Coin), Color.White);
+        Ui.Image(coin, Sprite("Coin"), Color.White);
         var costRect = Ui.At("Cost", price, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 60f));
-        var cost = Ui.Label(costRect, "0", 48f, BoardLook.Gold, TextAnchor.MiddleRight, wrap: false);
+        var cost = Ui.Label(costRect, "0", 48f, Palette.Gold, TextAnchor.MiddleRight, wrap: false);
 
-        var start = Badge(rect, "Source Badge", new Vector2(0f, 1f), BoardLook.KindColor(0), BoardLook.Glyph(0), BoardLook.Ink);
-        var ranged = Badge(rect, "Ranged Badge", new Vector2(1f, 1f), BoardLook.KindColor(20), BoardLook.Glyph(20), Color.White);
-        if (_library != null && _library.TryGetSprite("Source Badge", out var sourceBadge) && _library.TryGetSprite("Ranged Badge", out var rangedBadge))
-        {
-            // The library draws the two badges whole; its own look replaces the drawn discs.
-            Rebadge(start, sourceBadge);
-            Rebadge(ranged, rangedBadge);
-        }
+        var start = Badge(rect, "Source Badge", new Vector2(0f, 1f));
+        var ranged = Badge(rect, "Ranged Badge", new Vector2(1f, 1f));
 
         var card = root.AddComponent<NodeCard>();
         card.scaleOnPress = false;
@@ -315,26 +300,13 @@ public sealed class BoardTemplates
         return card;
     }
 
-    private static RectTransform Badge(RectTransform card, string name, Vector2 corner, Color color, Sprite glyph, Color glyphColor)
+    // A badge in a top corner of the card: the library's sprite of that name, drawn whole.
+    private static RectTransform Badge(RectTransform card, string name, Vector2 corner)
     {
         var offset = new Vector2(corner.X == 0f ? 10f : -10f, -10f);
         var badge = Ui.At(name, card, corner, offset, new Vector2(62f, 62f));
-        Ui.Image(badge, BoardLook.Disc(), BoardLook.Ink);
-        var inner = Ui.Inset("Disc", badge, 4f);
-        Ui.Image(inner, BoardLook.Disc(), color);
-        var mark = Ui.Inset("Glyph", badge, 12f);
-        Ui.Image(mark, glyph, glyphColor);
+        Ui.Image(badge, Sprite(name), Color.White);
         return badge;
-    }
-
-    private static void Rebadge(RectTransform badge, Sprite sprite)
-    {
-        for (int i = badge.ChildCount - 1; i >= 0; i--)
-        {
-            Object.DestroyImmediate(badge.GetChild(i).GameObject);
-        }
-        badge.GameObject.GetComponent<Image>()!.Sprite = sprite;
-        badge.GameObject.GetComponent<Image>()!.Color = Color.White;
     }
 
     private static EntityOverlayUi BuildHealthBar()
@@ -364,7 +336,7 @@ public sealed class BoardTemplates
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(58f, 58f);
-        Ui.Image(rect, Sprite("Coin", BoardLook.Coin), Color.White);
+        Ui.Image(rect, Sprite("Coin"), Color.White);
         return rect;
     }
 
@@ -376,11 +348,11 @@ public sealed class BoardTemplates
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(64f, 64f);
         var normal = Ui.Fill("Normal", rect);
-        Ui.Image(normal, BoardLook.Disc(), BoardLook.Ink);
-        Ui.Image(Ui.Inset("Enemy", normal, 6f), Sprite("Enemy", BoardLook.Enemy), Color.White);
+        Ui.Image(normal, BoardLook.Disc(), Palette.BoardInk);
+        Ui.Image(Ui.Inset("Enemy", normal, 6f), Sprite("Enemy"), Color.White);
         var completed = Ui.Fill("Completed", rect);
-        Ui.Image(completed, BoardLook.Disc(), BoardLook.Gold);
-        Ui.Image(Ui.Inset("Enemy", completed, 8f), Sprite("Enemy", BoardLook.Enemy), new Color(0.4f, 0.4f, 0.42f, 1f));
+        Ui.Image(completed, BoardLook.Disc(), Palette.Gold);
+        Ui.Image(Ui.Inset("Enemy", completed, 8f), Sprite("Enemy"), new Color(0.4f, 0.4f, 0.42f, 1f));
         completed.GameObject.SetActive(false);
         var marker = root.AddComponent<StageItemUI>();
         marker.normal = normal;

@@ -145,10 +145,10 @@ public static class LevelBoard
         var board = new GameObject("Board");
         board.Transform.Position = new Vector3(centre.X, 0f, centre.Z);
         // The courtyard the board stands in runs on behind it, under the camera, past the field's own ground.
-        BoardTemplates.Primitive("Courtyard", board.Transform, PrimitiveMesh.Plane, new Vector3(0f, -0.005f, -6f), new Vector3(4f, 1f, 2.4f), Palette.Hex(0x9DB88A));
-        BoardTemplates.Primitive("Slab Edge", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.06f, 0f), new Vector3(columns + 0.5f, 0.14f, rows + 0.5f), Palette.Hex(0xB5AE9F));
-        BoardTemplates.Primitive("Slab", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(columns + 0.2f, 0.12f, rows + 0.2f), BoardLook.Stone);
-        var line = Palette.Hex(0xC4BEB0);
+        BoardTemplates.Primitive("Courtyard", board.Transform, PrimitiveMesh.Plane, new Vector3(0f, -0.005f, -6f), new Vector3(4f, 1f, 2.4f), Palette.Ground);
+        BoardTemplates.Primitive("Slab Edge", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.06f, 0f), new Vector3(columns + 0.5f, 0.14f, rows + 0.5f), Palette.BoardEdge);
+        BoardTemplates.Primitive("Slab", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(columns + 0.2f, 0.12f, rows + 0.2f), Palette.Board);
+        var line = Palette.BoardLine;
         for (int c = 0; c <= columns; c++)
         {
             float x = -columns * 0.5f + c;
@@ -166,8 +166,8 @@ public static class LevelBoard
     {
         // The drop targets stand along the left edge, clear of the board and the cards; the node, which follows
         // the cell above the finger, reaches them when dragged off the board to the left.
-        revert = Target(root, "Revert Target", "Cancel", Palette.Hex(0x5A6270), out _);
-        sell = Target(root, "Sell Target", "Sell", Palette.Hex(0x2E7D4F), out var priceText);
+        revert = Target(root, "Revert Target", "Cancel", Palette.Cancel, out _);
+        sell = Target(root, "Sell Target", "Sell", Palette.Sell, out var priceText);
         sellPrice = priceText!;
 
         cardsContainer = Ui.At("Cards", root, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(660f, 240f));
@@ -182,9 +182,9 @@ public static class LevelBoard
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
 
-        var start = Button(root, "Start Button", new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(180f, 120f), BoardLook.PlayerBlue, "Start", out _);
+        var start = Button(root, "Start Button", new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(180f, 120f), Palette.Player, "Start", out _);
         ((RectTransform)start.Transform).Pivot = new Vector2(1f, 0f);
-        var reroll = Button(root, "Reroll Button", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(180f, 120f), Palette.Hex(0x6B4FA8), "Reroll", out var cost);
+        var reroll = Button(root, "Reroll Button", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(180f, 120f), Palette.Reroll, "Reroll", out var cost);
         ((RectTransform)reroll.Transform).Pivot = Vector2.Zero;
         rerollCost = cost!;
         return (start, reroll);
@@ -216,9 +216,9 @@ public static class LevelBoard
         if (label == "Sell")
         {
             var coin = Ui.At("Coin", rect, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(60f, 60f));
-            Ui.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
+            Ui.Image(coin, BoardTemplates.Sprite("Coin"), Color.White);
             var priceRect = Ui.At("Price", rect, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(116f, 64f));
-            price = Ui.Label(priceRect, "0", 48f, BoardLook.Gold, TextAnchor.MiddleCenter, wrap: false);
+            price = Ui.Label(priceRect, "0", 48f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         }
         rect.GameObject.SetActive(false);
         return element;
@@ -227,7 +227,7 @@ public static class LevelBoard
     private static UiElement Button(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size, Color color, string label, out Text? cost)
     {
         var rect = Ui.At(name, root, corner, offset, size);
-        Ui.Image(rect, BoardLook.Panel9(), BoardLook.Ink, raycast: true);
+        Ui.Image(rect, BoardLook.Panel9(), Palette.BoardInk, raycast: true);
         Ui.Image(Ui.Inset("Face", rect, 5f), BoardLook.Panel9(), color);
         var element = rect.GameObject.AddComponent<UiElement>();
         cost = null;
@@ -237,9 +237,9 @@ public static class LevelBoard
             Ui.Label(text, label, 44f, Color.White, TextAnchor.MiddleCenter, wrap: false);
             var coin = Ui.At("Coin", rect, new Vector2(0.5f, 0f), new Vector2(-36f, 10f), new Vector2(44f, 44f));
             coin.Pivot = new Vector2(0.5f, 0f);
-            Ui.Image(coin, BoardTemplates.Sprite("Coin", BoardLook.Coin), Color.White);
+            Ui.Image(coin, BoardTemplates.Sprite("Coin"), Color.White);
             var costRect = Ui.Anchored("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(-8f, 6f), new Vector2(110f, 52f));
-            cost = Ui.Label(costRect, "0", 44f, BoardLook.Gold, TextAnchor.MiddleLeft, wrap: false);
+            cost = Ui.Label(costRect, "0", 44f, Palette.Gold, TextAnchor.MiddleLeft, wrap: false);
         }
         else
         {
@@ -251,24 +251,24 @@ public static class LevelBoard
     private static (GameObject coinsRoot, GameObject livesRoot, GameObject enemiesRoot, GameObject stagesRoot, LevelCoinsUi coins, LevelLivesUi lives,
         LevelEnemyCounterUi enemies, StageProgressUI waves) Hud(Transform canvas, BoardTemplates templates, out RectTransform coinsTarget)
     {
-        var coinsRoot = Counter(canvas, "Coins", new Vector2(0f, 1f), new Vector2(24f, -24f), BoardTemplates.Sprite("Coin", BoardLook.Coin), BoardLook.Gold, out var coinsText, out coinsTarget);
+        var coinsRoot = Counter(canvas, "Coins", new Vector2(0f, 1f), new Vector2(24f, -24f), BoardTemplates.Sprite("Coin"), Palette.Gold, out var coinsText, out coinsTarget);
         var coins = coinsRoot.GameObject.AddComponent<LevelCoinsUi>();
         coins.coinsText = coinsText;
-        var livesRoot = Counter(canvas, "Lives", new Vector2(0f, 1f), new Vector2(24f, -134f), BoardTemplates.Sprite("Heart", BoardLook.Heart), Color.White, out var livesText, out _);
+        var livesRoot = Counter(canvas, "Lives", new Vector2(0f, 1f), new Vector2(24f, -134f), BoardTemplates.Sprite("Heart"), Color.White, out var livesText, out _);
         var lives = livesRoot.GameObject.AddComponent<LevelLivesUi>();
         lives.livesText = livesText;
-        var enemiesRoot = Counter(canvas, "Enemies", new Vector2(1f, 1f), new Vector2(-24f, -24f), BoardTemplates.Sprite("Enemy", BoardLook.Enemy), Color.White, out var enemiesText, out _);
+        var enemiesRoot = Counter(canvas, "Enemies", new Vector2(1f, 1f), new Vector2(-24f, -24f), BoardTemplates.Sprite("Enemy"), Color.White, out var enemiesText, out _);
         var enemies = enemiesRoot.GameObject.AddComponent<LevelEnemyCounterUi>();
         enemies.text = enemiesText;
 
         // Between the two top pills at the narrowest window, so neither is covered.
         var stagesRoot = Ui.At("Wave Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(500f, 130f));
-        Ui.Image(stagesRoot, BoardLook.Panel9(), BoardLook.Panel);
+        Ui.Image(stagesRoot, BoardLook.Panel9(), Palette.HudPanel);
         var label = Ui.At("Wave Text", stagesRoot, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(460f, 56f));
         var waveText = Ui.Label(label, "Wave 1/1", 46f, Color.White, TextAnchor.MiddleCenter, wrap: false);
         var track = Ui.At("Track", stagesRoot, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(440f, 30f));
-        Ui.Image(track, BoardLook.Bar(), BoardLook.Panel);
-        var fill = Ui.Filled(Ui.Inset("Fill", track, 4f), BoardLook.Bar(), BoardLook.Gold, FillMethod.Horizontal, 0f);
+        Ui.Image(track, BoardLook.Bar(), Palette.HudPanel);
+        var fill = Ui.Filled(Ui.Inset("Fill", track, 4f), BoardLook.Bar(), Palette.Gold, FillMethod.Horizontal, 0f);
         var markers = Ui.Fill("Markers", track);
         var waves = stagesRoot.GameObject.AddComponent<StageProgressUI>();
         waves.stageItemUiPrefab = templates.StageMarker;
@@ -287,7 +287,7 @@ public static class LevelBoard
     private static RectTransform Counter(Transform canvas, string name, Vector2 corner, Vector2 offset, Sprite icon, Color textColor, out Text text, out RectTransform iconRect)
     {
         var rect = Ui.At(name, canvas, corner, offset, new Vector2(250f, 96f));
-        Ui.Image(rect, BoardLook.Panel9(), BoardLook.Panel);
+        Ui.Image(rect, BoardLook.Panel9(), Palette.HudPanel);
         iconRect = Ui.At("Icon", rect, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(72f, 72f));
         Ui.Image(iconRect, icon, Color.White);
         var textRect = Ui.At("Value", rect, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(150f, 80f));

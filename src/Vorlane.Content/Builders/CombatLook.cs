@@ -5,30 +5,11 @@ using Kestrow.Engine.Rendering;
 
 namespace Kestrow.Vorlane.Content;
 
-/// <summary>The colours of the battle and a helper for the primitive parts every combat template is drawn from.</summary>
+/// <summary>The team colours and the helpers for the primitive parts every combat template is drawn from.</summary>
 public static class CombatLook
 {
-    public static readonly Color PlayerBlue = Palette.Player;
-    public static readonly Color EnemyVermilion = Palette.Enemy;
-    public static readonly Color Gold = Palette.Gold;
-    public static readonly Color Ground = Palette.Ground;
-    public static readonly Color Stone = Palette.Stone;
-    public static readonly Color Skin = Palette.Hex(0xF1D2B6);
-    public static readonly Color Silver = Palette.Swords;
-    public static readonly Color BowGreen = Palette.Bows;
-    public static readonly Color ShieldBrown = Palette.Shields;
-    public static readonly Color GunGrey = Palette.Pistol;
-    public static readonly Color RocketRed = Palette.Rocket;
-    public static readonly Color ShurikenTeal = Palette.Shuriken;
-    public static readonly Color GrenadeOlive = Palette.Grenade;
-    public static readonly Color MolotovOrange = Palette.Molotov;
-    public static readonly Color PlasmaCyan = Palette.Plasma;
-    public static readonly Color Dark = Palette.Ink;
-    public static readonly Color Fire = Palette.Hex(0xFF8A1E);
-    public static readonly Color FireYellow = Palette.Hex(0xFFD23F);
-
     /// <summary>The team's colour.</summary>
-    public static Color TeamColor(Teams team) => team == Teams.Enemy ? EnemyVermilion : PlayerBlue;
+    public static Color TeamColor(Teams team) => team == Teams.Enemy ? Palette.Enemy : Palette.Player;
 
     /// <summary>A child drawn as one primitive at a local position, scale and Euler rotation.</summary>
     public static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 position, Vector3 scale, Vector3 euler = default)

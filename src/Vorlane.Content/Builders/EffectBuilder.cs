@@ -59,7 +59,7 @@ public static class EffectBuilder
         explosion.force = force;
         explosion.hitTime = hitTime;
         explosion.duration = duration;
-        var fire = Burst(root, "Fireball", Fire, FireYellow, 40, 0.45f, radius * 2.4f, 0.55f, 0.7f);
+        var fire = Burst(root, "Fireball", Palette.Fire, Palette.FireYellow, 40, 0.45f, radius * 2.4f, 0.55f, 0.7f);
         fire.Shape = ParticleShape.Sphere;
         fire.Radius = 0.4f;
         fire.EndColorFactor = new Color(0.6f, 0.3f, 0.2f, 0f);
@@ -104,8 +104,8 @@ public static class EffectBuilder
         ps.StartSizeMin = 0.25f;
         ps.StartSizeMax = 0.5f;
         ps.EndSizeFactor = 0.2f;
-        ps.StartColorA = Fire;
-        ps.StartColorB = FireYellow;
+        ps.StartColorA = Palette.Fire;
+        ps.StartColorB = Palette.FireYellow;
         ps.EndColorFactor = new Color(0.8f, 0.3f, 0.1f, 0f);
         ps.Shape = ParticleShape.Cone;
         ps.Radius = radius * 0.85f;

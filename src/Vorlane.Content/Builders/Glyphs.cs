@@ -96,10 +96,11 @@ public sealed class Glyphs
                 break;
             case "coin":
                 Circle(0, 0, 40, c);
-                Ring(0, 0, 30, 5, Palette.Hex(0xB07D12));
-                Rect(-5, -16, 10, 32, Palette.Hex(0xB07D12));
+                Ring(0, 0, 30, 5, Palette.GoldShade);
+                Rect(-5, -16, 10, 32, Palette.GoldShade);
                 break;
             case "crystal": Poly(c, (0, 44), (30, 12), (0, -44), (-30, 12)); break;
+            case "diamond": Poly(c, (0, 40), (34, 0), (0, -40), (-34, 0)); break;
             case "heart":
                 Circle(-16, 12, 20, c);
                 Circle(16, 12, 20, c);

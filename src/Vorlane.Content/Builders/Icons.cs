@@ -13,25 +13,6 @@ public static class Icons
     /// <summary>Size of icon sprites in pixels; they are drawn at most this large on screen at 1080×1920.</summary>
     public const int Size = 128;
 
-    /// <summary>The resource-kind icons: name, glyph, colour. Node types, cards and link orbs use them.</summary>
-    public static readonly (string Name, string Glyph, Color Colour)[] Kinds =
-    [
-        ("Energy", "bolt", Palette.Energy),
-        ("Troops", "person", Palette.Troops),
-        ("Swords", "blade", Palette.Swords),
-        ("Bows", "bow", Palette.Bows),
-        ("Shields", "shield", Palette.Shields),
-        ("Pistol", "gun", Palette.Pistol),
-        ("Rocket", "rocket", Palette.Rocket),
-        ("Shuriken", "star", Palette.Shuriken),
-        ("Hand Grenade", "grenade", Palette.Grenade),
-        ("Molotov", "bottle", Palette.Molotov),
-        ("Plasma", "ring", Palette.Plasma),
-        ("Dodge", "feather", Palette.Dodge),
-        ("Critical", "target", Palette.Critical),
-        ("Splitter", "fork", Palette.Energy),
-    ];
-
     private static readonly (string Name, string Glyph, Color Colour)[] Others =
     [
         ("Coin", "coin", Palette.Gold),
@@ -51,10 +32,12 @@ public static class Icons
 
     public static void Build(ContentLibrary library)
     {
-        foreach (var (name, glyph, colour) in Kinds)
+        foreach (var kind in KindLooks.All)
         {
-            library.AddSprite(Disc(name, glyph, colour));
+            library.AddSprite(Disc(kind.Icon, kind.Glyph, kind.Colour));
         }
+        // The splitter's output is energy, but its icon tells it from the energy source.
+        library.AddSprite(Disc("Splitter", "fork", Palette.Energy));
         foreach (var (name, glyph, colour) in Others)
         {
             library.AddSprite(Bare(name, glyph, colour));

@@ -19,9 +19,9 @@ public static class ProjectileBuilder
         var p = Root("Arrow", Projectile.ProjectileTypes.Path, 1f, 0.3f, out var root);
         p.pathSettings.duration = 0.8f;
         p.pathSettings.height = 5f;
-        Part(root.Transform, "Shaft", PrimitiveMesh.Cube, ShieldBrown, Vector3.Zero, new Vector3(0.09f, 0.09f, 1f));
-        Part(root.Transform, "Head", PrimitiveMesh.Cone, Silver, new Vector3(0f, 0f, 0.55f), new Vector3(0.18f, 0.2f, 0.18f), new Vector3(90f, 0f, 0f));
-        Part(root.Transform, "Fletching", PrimitiveMesh.Cube, BowGreen, new Vector3(0f, 0f, -0.45f), new Vector3(0.24f, 0.03f, 0.2f));
+        Part(root.Transform, "Shaft", PrimitiveMesh.Cube, Palette.Shields, Vector3.Zero, new Vector3(0.09f, 0.09f, 1f));
+        Part(root.Transform, "Head", PrimitiveMesh.Cone, Palette.Swords, new Vector3(0f, 0f, 0.55f), new Vector3(0.18f, 0.2f, 0.18f), new Vector3(90f, 0f, 0f));
+        Part(root.Transform, "Fletching", PrimitiveMesh.Cube, Palette.Bows, new Vector3(0f, 0f, -0.45f), new Vector3(0.24f, 0.03f, 0.2f));
         Trail(root, new Color(1f, 1f, 1f, 0.75f), 0.25f, 0.1f);
         return p;
     }
@@ -33,9 +33,9 @@ public static class ProjectileBuilder
         p.homingSettings.initialSpeed = 4f;
         p.homingSettings.acceleration = 20f;
         p.homingSettings.maxSpeed = 22f;
-        Part(root.Transform, "Body", PrimitiveMesh.Cylinder, Silver, Vector3.Zero, new Vector3(0.18f, 0.3f, 0.18f), new Vector3(90f, 0f, 0f));
-        Part(root.Transform, "Nose", PrimitiveMesh.Cone, RocketRed, new Vector3(0f, 0f, 0.38f), new Vector3(0.18f, 0.2f, 0.18f), new Vector3(90f, 0f, 0f));
-        Part(root.Transform, "Fins", PrimitiveMesh.Cube, RocketRed, new Vector3(0f, 0f, -0.25f), new Vector3(0.36f, 0.03f, 0.12f));
+        Part(root.Transform, "Body", PrimitiveMesh.Cylinder, Palette.Swords, Vector3.Zero, new Vector3(0.18f, 0.3f, 0.18f), new Vector3(90f, 0f, 0f));
+        Part(root.Transform, "Nose", PrimitiveMesh.Cone, Palette.Rocket, new Vector3(0f, 0f, 0.38f), new Vector3(0.18f, 0.2f, 0.18f), new Vector3(90f, 0f, 0f));
+        Part(root.Transform, "Fins", PrimitiveMesh.Cube, Palette.Rocket, new Vector3(0f, 0f, -0.25f), new Vector3(0.36f, 0.03f, 0.12f));
         Trail(root, new Color(0.75f, 0.75f, 0.75f, 0.7f), 0.5f, 0.22f);
         var rocket = root.AddComponent<Vorlane.Rocket>();
         rocket.Set("_projectile", p);
@@ -53,7 +53,7 @@ public static class ProjectileBuilder
         p.numRicochets = 2;
         var spinner = Spinner(root, "Spinner", new Vector3(0f, 900f, 0f));
         AttachmentBuilder.Star(spinner, 0.45f);
-        Trail(root, new Color(ShurikenTeal.R, ShurikenTeal.G, ShurikenTeal.B, 0.5f), 0.15f, 0.12f);
+        Trail(root, Palette.Shuriken with { A = 0.5f }, 0.15f, 0.12f);
         return p;
     }
 
@@ -65,9 +65,9 @@ public static class ProjectileBuilder
         // A contact on the way must not end the bottle before it lands and burns.
         p.numPiercing = 100;
         var spinner = Spinner(root, "Tumble", new Vector3(540f, 0f, 0f));
-        Part(spinner, "Bottle", PrimitiveMesh.Cylinder, MolotovOrange, Vector3.Zero, new Vector3(0.2f, 0.16f, 0.2f));
-        Part(spinner, "Neck", PrimitiveMesh.Cylinder, MolotovOrange, new Vector3(0f, 0.22f, 0f), new Vector3(0.08f, 0.08f, 0.08f));
-        Part(spinner, "Rag", PrimitiveMesh.Sphere, FireYellow, new Vector3(0f, 0.32f, 0f), new Vector3(0.12f));
+        Part(spinner, "Bottle", PrimitiveMesh.Cylinder, Palette.Molotov, Vector3.Zero, new Vector3(0.2f, 0.16f, 0.2f));
+        Part(spinner, "Neck", PrimitiveMesh.Cylinder, Palette.Molotov, new Vector3(0f, 0.22f, 0f), new Vector3(0.08f, 0.08f, 0.08f));
+        Part(spinner, "Rag", PrimitiveMesh.Sphere, Palette.FireYellow, new Vector3(0f, 0.32f, 0f), new Vector3(0.12f));
         var molotov = root.AddComponent<Vorlane.Molotov>();
         molotov.Set("_projectile", p);
         molotov.Set("_impactSoundPrefab", impact);
@@ -85,8 +85,8 @@ public static class ProjectileBuilder
         body.Drag = 0f;
         var solid = root.AddComponent<SphereCollider>();
         solid.Radius = 0.15f;
-        Part(root.Transform, "Ball", PrimitiveMesh.Sphere, GrenadeOlive, Vector3.Zero, new Vector3(0.3f));
-        Part(root.Transform, "Pin", PrimitiveMesh.Cylinder, Silver, new Vector3(0f, 0.17f, 0f), new Vector3(0.07f, 0.05f, 0.07f));
+        Part(root.Transform, "Ball", PrimitiveMesh.Sphere, Palette.Grenade, Vector3.Zero, new Vector3(0.3f));
+        Part(root.Transform, "Pin", PrimitiveMesh.Cylinder, Palette.Swords, new Vector3(0f, 0.17f, 0f), new Vector3(0.07f, 0.05f, 0.07f));
         var grenade = root.AddComponent<Vorlane.Grenade>();
         grenade.Set("_explosionTime", 2.4f);
         grenade.Set("_projectile", p);
@@ -98,7 +98,7 @@ public static class ProjectileBuilder
     {
         var p = Root("Bullet", Projectile.ProjectileTypes.Raycast, 0.5f, 0.1f, out var root);
         p.maxTime = 2f;
-        Part(root.Transform, "Slug", PrimitiveMesh.Cube, FireYellow, Vector3.Zero, new Vector3(0.07f, 0.07f, 0.35f));
+        Part(root.Transform, "Slug", PrimitiveMesh.Cube, Palette.FireYellow, Vector3.Zero, new Vector3(0.07f, 0.07f, 0.35f));
         Trail(root, new Color(1f, 0.95f, 0.6f, 0.9f), 0.08f, 0.07f);
         return p;
     }
@@ -115,7 +115,7 @@ public static class ProjectileBuilder
         beam.PositionCount = 2;
         beam.StartWidth = 0.22f;
         beam.EndWidth = 0.12f;
-        beam.StartColor = PlasmaCyan;
+        beam.StartColor = Palette.Plasma;
         beam.EndColor = new Color(0.85f, 1f, 1f, 1f);
         plasma.beam = beam;
         plasma.sound = hum;

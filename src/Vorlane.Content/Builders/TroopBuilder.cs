@@ -58,13 +58,13 @@ public static class TroopBuilder
         bounce.LocalScale = new Vector3(1.2f);
         var body = Empty(bounce, "Model", Vector3.Zero);
         Part(body, "Torso", PrimitiveMesh.Capsule, color, new Vector3(0f, 1.05f, 0f), new Vector3(0.8f, 0.55f, 0.8f));
-        Part(body, "Belt", PrimitiveMesh.Cylinder, Dark, new Vector3(0f, 0.85f, 0f), new Vector3(0.84f, 0.05f, 0.84f));
-        Part(body, "Head", PrimitiveMesh.Sphere, Skin, new Vector3(0f, 1.92f, 0f), new Vector3(0.62f));
+        Part(body, "Belt", PrimitiveMesh.Cylinder, Palette.Ink, new Vector3(0f, 0.85f, 0f), new Vector3(0.84f, 0.05f, 0.84f));
+        Part(body, "Head", PrimitiveMesh.Sphere, Palette.Skin, new Vector3(0f, 1.92f, 0f), new Vector3(0.62f));
         // Side is told by shape as well as colour: enemies wear horns, the player's troops a round helmet.
         if (enemy)
         {
-            Part(body, "Horn L", PrimitiveMesh.Cone, Dark, new Vector3(-0.2f, 2.2f, 0f), new Vector3(0.12f, 0.28f, 0.12f), new Vector3(0f, 0f, 25f));
-            Part(body, "Horn R", PrimitiveMesh.Cone, Dark, new Vector3(0.2f, 2.2f, 0f), new Vector3(0.12f, 0.28f, 0.12f), new Vector3(0f, 0f, -25f));
+            Part(body, "Horn L", PrimitiveMesh.Cone, Palette.Ink, new Vector3(-0.2f, 2.2f, 0f), new Vector3(0.12f, 0.28f, 0.12f), new Vector3(0f, 0f, 25f));
+            Part(body, "Horn R", PrimitiveMesh.Cone, Palette.Ink, new Vector3(0.2f, 2.2f, 0f), new Vector3(0.12f, 0.28f, 0.12f), new Vector3(0f, 0f, -25f));
         }
         else
         {
@@ -72,9 +72,9 @@ public static class TroopBuilder
         }
         if (values.Elite)
         {
-            Part(body, "Band", PrimitiveMesh.Cylinder, Gold, new Vector3(0f, 1.25f, 0f), new Vector3(0.86f, 0.08f, 0.86f));
+            Part(body, "Band", PrimitiveMesh.Cylinder, Palette.Gold, new Vector3(0f, 1.25f, 0f), new Vector3(0.86f, 0.08f, 0.86f));
         }
-        Part(body, "Eyes", PrimitiveMesh.Cube, Dark, new Vector3(0f, 1.95f, 0.29f), new Vector3(0.3f, 0.07f, 0.04f));
+        Part(body, "Eyes", PrimitiveMesh.Cube, Palette.Ink, new Vector3(0f, 1.95f, 0.29f), new Vector3(0.3f, 0.07f, 0.04f));
 
         var sword = Empty(body, "Sword", new Vector3(0.55f, 1.05f, 0.25f));
         var shield = Empty(body, "Shield", new Vector3(-0.5f, 1.1f, 0.3f));

@@ -43,13 +43,13 @@ internal static class Ui
         return (RectTransform)go.Transform;
     }
 
-    /// <summary>A rectangle between two anchors of its parent, pivoted as given, at a position and size in canvas units.</summary>
-    public static RectTransform Rect(string name, Transform? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    /// <summary>A rectangle anchored and pivoted in its parent as given, at a position and size in canvas units.</summary>
+    public static RectTransform Rect(string name, Transform? parent, Anchoring anchoring, Vector2 position, Vector2 size)
     {
         var rect = (RectTransform)new GameObject(name, parent, true).Transform;
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
+        rect.AnchorMin = anchoring.Min;
+        rect.AnchorMax = anchoring.Max;
+        rect.Pivot = anchoring.Pivot;
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
         return rect;
@@ -57,11 +57,11 @@ internal static class Ui
 
     /// <summary>A rectangle anchored on one point of its parent, pivoted as given.</summary>
     public static RectTransform Anchored(string name, Transform? parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
-        Rect(name, parent, anchor, anchor, pivot, position, size);
+        Rect(name, parent, Anchoring.Point(anchor, pivot), position, size);
 
     /// <summary>A rectangle centred on a point of its parent (anchor and pivot alike).</summary>
     public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Rect(name, parent, anchor, anchor, anchor, position, size);
+        Rect(name, parent, Anchoring.Point(anchor, anchor), position, size);
 
     /// <summary>A rectangle filling its parent, inset by the given margins.</summary>
     public static RectTransform Fill(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)

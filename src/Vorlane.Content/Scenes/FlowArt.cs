@@ -36,8 +36,8 @@ internal sealed class FlowArt
     {
         var sprite = new Sprite(64, 64, "Flow Coin");
         sprite.FillCircle(new Vector2(32f), 30f, Palette.Gold);
-        sprite.DrawCircle(new Vector2(32f), 23f, 3f, Palette.Hex(0xFFE08A));
-        sprite.FillPolygon(Star(new Vector2(32f), 14f, 6f), Palette.Hex(0xFFE08A));
+        sprite.DrawCircle(new Vector2(32f), 23f, 3f, Palette.GoldLight);
+        sprite.FillPolygon(Star(new Vector2(32f), 14f, 6f), Palette.GoldLight);
         return sprite;
     }
 
@@ -45,7 +45,7 @@ internal sealed class FlowArt
     {
         var sprite = new Sprite(64, 64, "Flow Gem");
         sprite.FillPolygon([new Vector2(32f, 4f), new Vector2(60f, 40f), new Vector2(48f, 58f), new Vector2(16f, 58f), new Vector2(4f, 40f)], Palette.Gem);
-        sprite.FillPolygon([new Vector2(32f, 4f), new Vector2(44f, 40f), new Vector2(20f, 40f)], Palette.Hex(0x8FE6F0));
+        sprite.FillPolygon([new Vector2(32f, 4f), new Vector2(44f, 40f), new Vector2(20f, 40f)], Palette.GemLight);
         return sprite;
     }
 
@@ -54,7 +54,7 @@ internal sealed class FlowArt
         // A violet crystal star: the second currency's colour and a shape no other icon uses.
         var sprite = new Sprite(64, 64, "Flow Currency2");
         sprite.FillCircle(new Vector2(32f), 30f, Palette.Currency2);
-        sprite.FillPolygon(Star(new Vector2(32f), 24f, 10f, points: 4), Palette.Hex(0xE6DCFA));
+        sprite.FillPolygon(Star(new Vector2(32f), 24f, 10f, points: 4), Palette.Currency2Light);
         return sprite;
     }
 

@@ -43,7 +43,7 @@ public sealed class LevelBattlefield
         var camera = MainCamera();
         var ground = BuildGround();
         var (trigger, hit) = BuildBase();
-        SpawnArea("Enemy Spawn Area", EnemySpawn, Mix(CombatLook.Ground, EnemyVermilion, 0.28f));
+        SpawnArea("Enemy Spawn Area", EnemySpawn, Mix(Palette.Ground, Palette.Enemy, 0.28f));
 
         var levelObject = new GameObject("Level Controller");
         var pool = new GameObject("Pool", levelObject.Transform).AddComponent<PoolManager>();
@@ -98,7 +98,7 @@ public sealed class LevelBattlefield
         camera.FieldOfView = 58f;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 200f;
-        camera.BackgroundColor = Palette.Hex(0xBFD8E6);
+        camera.BackgroundColor = Palette.Sky;
         go.Transform.Position = new Vector3(0f, 26f, -28f);
         go.Transform.Rotation = Quaternion.Euler(55f, 0f, 0f);
         go.AddComponent<CameraImpulseListener>();
@@ -113,7 +113,7 @@ public sealed class LevelBattlefield
         go.Transform.LocalScale = new Vector3(12f, 1f, 8f);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Plane;
-        renderer.Color = CombatLook.Ground;
+        renderer.Color = Palette.Ground;
         var collider = go.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, -0.5f, 0f);
         collider.Size = new Vector3(10f, 1f, 10f);
@@ -135,24 +135,24 @@ public sealed class LevelBattlefield
         // The camera looks at the base from behind, so its banners hang on the back of the wall. The base stays low:
         // the camera sees the whole field over it, and a tall wall would hide the fight behind it.
         var keep = Empty(go.Transform, "Keep", Vector3.Zero);
-        Part(keep, "Wall", PrimitiveMesh.Cube, Stone, new Vector3(0f, 0.55f, -1.2f), new Vector3(17f, 1.1f, 1.2f));
-        Part(keep, "Walk", PrimitiveMesh.Cube, Palette.Hex(0x7A7A84), new Vector3(0f, 1.13f, -1.2f), new Vector3(17.4f, 0.1f, 1.4f));
+        Part(keep, "Wall", PrimitiveMesh.Cube, Palette.Stone, new Vector3(0f, 0.55f, -1.2f), new Vector3(17f, 1.1f, 1.2f));
+        Part(keep, "Walk", PrimitiveMesh.Cube, Palette.StoneShade, new Vector3(0f, 1.13f, -1.2f), new Vector3(17.4f, 0.1f, 1.4f));
         for (int i = 0; i < 7; i++)
         {
-            Part(keep, "Merlon", PrimitiveMesh.Cube, Stone, new Vector3(-7.5f + i * 2.5f, 1.38f, -0.75f), new Vector3(1f, 0.4f, 0.45f));
+            Part(keep, "Merlon", PrimitiveMesh.Cube, Palette.Stone, new Vector3(-7.5f + i * 2.5f, 1.38f, -0.75f), new Vector3(1f, 0.4f, 0.45f));
         }
-        Part(keep, "Gate Tower", PrimitiveMesh.Cube, Palette.Hex(0x7E7E88), new Vector3(0f, 0.9f, -1.4f), new Vector3(3.2f, 1.8f, 2f));
-        Part(keep, "Flag Pole", PrimitiveMesh.Cylinder, Dark, new Vector3(0f, 2.4f, -1.4f), new Vector3(0.1f, 0.6f, 0.1f));
-        Part(keep, "Flag", PrimitiveMesh.Cube, PlayerBlue, new Vector3(0.6f, 2.75f, -1.4f), new Vector3(1.1f, 0.6f, 0.05f));
+        Part(keep, "Gate Tower", PrimitiveMesh.Cube, Palette.StoneShade, new Vector3(0f, 0.9f, -1.4f), new Vector3(3.2f, 1.8f, 2f));
+        Part(keep, "Flag Pole", PrimitiveMesh.Cylinder, Palette.Ink, new Vector3(0f, 2.4f, -1.4f), new Vector3(0.1f, 0.6f, 0.1f));
+        Part(keep, "Flag", PrimitiveMesh.Cube, Palette.Player, new Vector3(0.6f, 2.75f, -1.4f), new Vector3(1.1f, 0.6f, 0.05f));
         for (int side = -1; side <= 1; side += 2)
         {
-            Part(keep, "Tower", PrimitiveMesh.Cylinder, Stone, new Vector3(side * 8.8f, 0.9f, -1.2f), new Vector3(2.2f, 0.9f, 2.2f));
-            Part(keep, "Roof", PrimitiveMesh.Cone, PlayerBlue, new Vector3(side * 8.8f, 1.8f, -1.2f), new Vector3(2.6f, 1.2f, 2.6f));
+            Part(keep, "Tower", PrimitiveMesh.Cylinder, Palette.Stone, new Vector3(side * 8.8f, 0.9f, -1.2f), new Vector3(2.2f, 0.9f, 2.2f));
+            Part(keep, "Roof", PrimitiveMesh.Cone, Palette.Player, new Vector3(side * 8.8f, 1.8f, -1.2f), new Vector3(2.6f, 1.2f, 2.6f));
             for (int k = 0; k < 2; k++)
             {
                 float x = side * (3.2f + k * 2.6f);
-                Part(keep, "Banner", PrimitiveMesh.Cube, PlayerBlue, new Vector3(x, 0.6f, -1.85f), new Vector3(1f, 0.85f, 0.06f));
-                Part(keep, "Banner Trim", PrimitiveMesh.Cube, Gold, new Vector3(x, 0.2f, -1.88f), new Vector3(1f, 0.1f, 0.06f));
+                Part(keep, "Banner", PrimitiveMesh.Cube, Palette.Player, new Vector3(x, 0.6f, -1.85f), new Vector3(1f, 0.85f, 0.06f));
+                Part(keep, "Banner Trim", PrimitiveMesh.Cube, Palette.Gold, new Vector3(x, 0.2f, -1.88f), new Vector3(1f, 0.1f, 0.06f));
             }
         }
         return (relay, keep);

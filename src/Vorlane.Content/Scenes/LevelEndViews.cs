@@ -25,7 +25,7 @@ public static class LevelEndViews
         win.winConfetti = Confetti(field.Camera);
 
         var fail = field.FailState;
-        fail.view = View(root, "Fail View", "Defeat", "The base has fallen", Palette.Hex(0xE0245E), art, out fail.continueButton, out fail.currency2RewardText);
+        fail.view = View(root, "Fail View", "Defeat", "The base has fallen", Palette.Life, art, out fail.continueButton, out fail.currency2RewardText);
     }
 
     private static GameObject View(RectTransform root, string name, string title, string subtitle, Color accent, FlowArt art,
@@ -35,16 +35,16 @@ public static class LevelEndViews
         Ui.Image(view, null, new Color(0.04f, 0.05f, 0.09f, 0.72f), raycast: true);
         var panel = Ui.At("Panel", view, new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 860f));
         Ui.Image(panel, art.Panel, Palette.Panel);
-        Ui.Image(Ui.Rect("Accent", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(-120f, 14f)), art.Panel, accent);
+        Ui.Image(Ui.Rect("Accent", panel, Anchoring.Top, new Vector2(0f, -26f), new Vector2(-120f, 14f)), art.Panel, accent);
 
-        Ui.Label(Ui.Rect("Title", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(0f, 130f)), title, Ui.TitleText * 1.15f, accent);
-        Ui.Label(Ui.Rect("Subtitle", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(0f, 70f)), subtitle, Ui.BodyText, Palette.MutedText);
+        Ui.Label(Ui.Rect("Title", panel, Anchoring.Top, new Vector2(0f, -70f), new Vector2(0f, 130f)), title, Ui.TitleText * 1.15f, accent);
+        Ui.Label(Ui.Rect("Subtitle", panel, Anchoring.Top, new Vector2(0f, -210f), new Vector2(0f, 70f)), subtitle, Ui.BodyText, Palette.MutedText);
 
-        Ui.Label(Ui.Rect("Reward Caption", panel, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(0f, 60f)), "Reward", Ui.BodyText, Palette.Text);
+        Ui.Label(Ui.Rect("Reward Caption", panel, Anchoring.Row(0.5f), new Vector2(0f, 70f), new Vector2(0f, 60f)), "Reward", Ui.BodyText, Palette.Text);
         var row = Ui.At("Reward", panel, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(360f, 120f));
-        Ui.Image(row, art.Panel, Palette.Hex(0x121826));
+        Ui.Image(row, art.Panel, Palette.PanelDark);
         Ui.Image(Ui.At("Icon", row, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(88f, 88f)), art.Currency2, Color.White);
-        var value = Ui.Rect("Value", row, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var value = Ui.Fill("Value", row);
         value.OffsetMin = new Vector2(130f, 0f);
         reward = Ui.Label(value, "0", Ui.TitleText * 0.8f, Palette.Text, TextAnchor.MiddleLeft);
 

@@ -33,13 +33,13 @@ public static class MenuSceneBuilder
     {
         var root = Ui.Canvas("Main Menu", 100);
         // Slightly see-through, so the prepared level shows beneath the menu.
-        Ui.Image(Ui.Fill("Background", root), null, Palette.Hex(0x1B2436, 0.94f), raycast: true);
+        Ui.Image(Ui.Fill("Background", root), null, Palette.Background with { A = 0.94f }, raycast: true);
         var menu = root.GameObject.AddComponent<MainMenu>();
         menu.musicPrefab = music;
 
         TopBar(root, art, menu);
 
-        var pages = Ui.Rect("Pages", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(Ui.ColumnWidth, 0f));
+        var pages = Ui.Rect("Pages", root, Anchoring.Column(0.5f), Vector2.Zero, new Vector2(Ui.ColumnWidth, 0f));
         pages.OffsetMin = new Vector2(-Ui.ColumnWidth / 2f, TabBarHeight + 20f);
         pages.OffsetMax = new Vector2(Ui.ColumnWidth / 2f, -(TopBarHeight + 20f));
 
@@ -47,9 +47,9 @@ public static class MenuSceneBuilder
         var skillsPage = SkillsPage(pages, art, tree);
         var upgradesPage = UpgradesPage(pages, art, settings.upgrades);
 
-        var bar = Ui.Rect("Tab Bar Strip", root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, TabBarHeight));
-        Ui.Image(bar, null, Palette.Hex(0x121826), raycast: true);
-        var tabsRow = Ui.Rect("Tab Bar", bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Ui.ColumnWidth, TabBarHeight));
+        var bar = Ui.Rect("Tab Bar Strip", root, Anchoring.Bottom, Vector2.Zero, new Vector2(0f, TabBarHeight));
+        Ui.Image(bar, null, Palette.PanelDark, raycast: true);
+        var tabsRow = Ui.At("Tab Bar", bar, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Ui.ColumnWidth, TabBarHeight));
         var layout = tabsRow.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 12f;
         layout.Padding = new RectOffset(0, 0, 0, 0);
@@ -73,9 +73,9 @@ public static class MenuSceneBuilder
 
     private static void TopBar(RectTransform root, FlowArt art, MainMenu menu)
     {
-        var bar = Ui.Rect("Top Bar", root, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, TopBarHeight));
-        Ui.Image(bar, null, Palette.Hex(0x121826), raycast: true);
-        var row = Ui.Rect("Currencies", bar, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(Ui.ColumnWidth, 100f));
+        var bar = Ui.Rect("Top Bar", root, Anchoring.Top, Vector2.Zero, new Vector2(0f, TopBarHeight));
+        Ui.Image(bar, null, Palette.PanelDark, raycast: true);
+        var row = Ui.At("Currencies", bar, new Vector2(0.5f), Vector2.Zero, new Vector2(Ui.ColumnWidth, 100f));
         menu.coinsText = Currency(row, "Coins", art.Coin, Palette.Gold, -Ui.ColumnWidth / 3f, art);
         menu.gemsText = Currency(row, "Gems", art.Gem, Palette.Gem, 0f, art);
         menu.currency2Text = Currency(row, "Currency2", art.Currency2, Palette.Currency2, Ui.ColumnWidth / 3f, art);
@@ -86,7 +86,7 @@ public static class MenuSceneBuilder
         var chip = Ui.At(name, row, new Vector2(0.5f), new Vector2(x, 0f), new Vector2(320f, 96f));
         Ui.Image(chip, art.Panel, Palette.Panel);
         Ui.Image(Ui.At("Icon", chip, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(72f, 72f)), icon, Color.White);
-        var value = Ui.Rect("Value", chip, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var value = Ui.Fill("Value", chip);
         value.OffsetMin = new Vector2(104f, 0f);
         value.OffsetMax = new Vector2(-16f, 0f);
         var text = Ui.Label(value, "0", Ui.LabelText, accent, TextAnchor.MiddleLeft);
@@ -114,7 +114,7 @@ public static class MenuSceneBuilder
         var page = Ui.Fill("Skills Page", pages);
         var view = page.GameObject.AddComponent<MenuSkillsView>();
 
-        var totals = Ui.Rect("Totals", page, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 170f));
+        var totals = Ui.Rect("Totals", page, Anchoring.Top, Vector2.Zero, new Vector2(0f, 170f));
         Ui.Image(totals, art.Panel, Palette.Panel);
         view.healthText = Total(totals, "Health", 0);
         view.strengthText = Total(totals, "Strength", 1);
@@ -122,7 +122,7 @@ public static class MenuSceneBuilder
         view.luckText = Total(totals, "Luck", 3);
 
         var viewport = Ui.Fill("Skill Tree", page, 0f, 0f, 0f, 190f);
-        Ui.Image(viewport, art.Panel, Palette.Hex(0x222C42), raycast: true);
+        Ui.Image(viewport, art.Panel, Palette.PanelInset, raycast: true);
         viewport.GameObject.AddComponent<RectMask2D>();
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
@@ -136,7 +136,7 @@ public static class MenuSceneBuilder
             rows = Math.Max(rows, tree[i].row + 1);
             columns = Math.Max(columns, tree[i].column + 1);
         }
-        var content = Ui.Rect("Content", viewport, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, rows * SkillRowHeight + 40f));
+        var content = Ui.Rect("Content", viewport, Anchoring.Bottom, Vector2.Zero, new Vector2(0f, rows * SkillRowHeight + 40f));
         scroll.Content = content;
         var links = Ui.Fill("Links", content);
         float columnStep = Ui.ColumnWidth / columns;
@@ -184,23 +184,23 @@ public static class MenuSceneBuilder
     {
         var centre = (a + b) / 2f;
         var size = new Vector2(Math.Abs(b.X - a.X) + width, Math.Abs(b.Y - a.Y) + width);
-        var bar = Ui.Rect("Link", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), centre, size);
+        var bar = Ui.Anchored("Link", parent, new Vector2(0.5f, 0f), new Vector2(0.5f), centre, size);
         Ui.Image(bar, null, Palette.PanelLight);
     }
 
     private static Text Total(RectTransform totals, string caption, int index)
     {
         float width = Ui.ColumnWidth / 4f;
-        var cell = Ui.Rect(caption, totals, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(index * width, 0f), new Vector2(width, 150f));
-        var captionRect = Ui.Rect("Caption", cell, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(0f, 60f));
+        var cell = Ui.At(caption, totals, new Vector2(0f, 0.5f), new Vector2(index * width, 0f), new Vector2(width, 150f));
+        var captionRect = Ui.Rect("Caption", cell, Anchoring.Top, new Vector2(0f, -8f), new Vector2(0f, 60f));
         Ui.Label(captionRect, caption, Ui.SmallText, Palette.MutedText);
-        var valueRect = Ui.Rect("Value", cell, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(0f, 76f));
+        var valueRect = Ui.Rect("Value", cell, Anchoring.Bottom, new Vector2(0f, 12f), new Vector2(0f, 76f));
         return Ui.Label(valueRect, "0", Ui.LabelText, Palette.Text);
     }
 
     private static SkillButton SkillButton(RectTransform content, SkillAsset asset, Vector2 centre, Vector2 size, FlowArt art)
     {
-        var rect = Ui.Rect(asset.Name, content, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), centre, size);
+        var rect = Ui.Anchored(asset.Name, content, new Vector2(0.5f, 0f), new Vector2(0.5f), centre, size);
         var hit = Ui.Image(rect, null, new Color(0f, 0f, 0f, 0f), raycast: true);
         hit.RaycastTarget = true;
 
@@ -211,13 +211,13 @@ public static class MenuSceneBuilder
         Ui.Image(Ui.At("Owned Mark", completed, new Vector2(1f), new Vector2(-14f, -14f), new Vector2(44f, 44f)), art.Check, Color.White);
 
         var icon = Ui.Image(Ui.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(62f, 62f)), asset.icon, Color.White);
-        var name = Ui.Rect("Name", rect, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(-12f, 96f));
+        var name = Ui.Rect("Name", rect, Anchoring.Top, new Vector2(0f, -92f), new Vector2(-12f, 96f));
         Ui.Label(name, asset.Name, Ui.SmallText, Palette.Text, TextAnchor.UpperCenter);
 
-        var cost = Ui.Rect("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(Math.Min(200f, size.X - 20f), 56f));
-        Ui.Image(cost, art.Panel, Palette.Hex(0x121826));
+        var cost = Ui.At("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(Math.Min(200f, size.X - 20f), 56f));
+        Ui.Image(cost, art.Panel, Palette.PanelDark);
         Ui.Image(Ui.At("Icon", cost, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f)), art.Currency2, Color.White);
-        var costValue = Ui.Rect("Value", cost, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var costValue = Ui.Fill("Value", cost);
         costValue.OffsetMin = new Vector2(66f, 0f);
         var costText = Ui.Label(costValue, asset.cost.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.BodyText, Palette.Text, TextAnchor.MiddleLeft);
 
@@ -246,35 +246,35 @@ public static class MenuSceneBuilder
 
     private static void UpgradeCard(RectTransform page, UpgradeAsset asset, Vector2 position, float height, FlowArt art)
     {
-        var card = Ui.Rect(asset.label, page, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), position, new Vector2(0f, height));
+        var card = Ui.Rect(asset.label, page, Anchoring.Top, position, new Vector2(0f, height));
         Ui.Image(card, art.Panel, Palette.Panel);
         var icon = Ui.Image(Ui.At("Icon", card, new Vector2(0f, 1f), new Vector2(32f, -40f), new Vector2(140f, 140f)), asset.icon, Color.White);
 
-        var label = Ui.Rect("Label", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, -22f), new Vector2(520f, 64f));
+        var label = Ui.At("Label", card, new Vector2(0f, 1f), new Vector2(200f, -22f), new Vector2(520f, 64f));
         var labelText = Ui.Label(label, asset.label, Ui.LabelText, Palette.Text, TextAnchor.MiddleLeft);
-        var description = Ui.Rect("Description", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, -92f), new Vector2(540f, 150f));
+        var description = Ui.At("Description", card, new Vector2(0f, 1f), new Vector2(200f, -92f), new Vector2(540f, 150f));
         var descriptionText = Ui.Label(description, asset.description, Ui.SmallText, Palette.MutedText, TextAnchor.UpperLeft);
 
         var marks = new GameObject[5];
         for (int m = 0; m < marks.Length; m++)
         {
-            var slot = Ui.Rect("Level " + (m + 1), card, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200f + m * 76f, 26f), new Vector2(60f, 30f));
-            Ui.Image(slot, art.Panel, Palette.Hex(0x121826));
+            var slot = Ui.At("Level " + (m + 1), card, Vector2.Zero, new Vector2(200f + m * 76f, 26f), new Vector2(60f, 30f));
+            Ui.Image(slot, art.Panel, Palette.PanelDark);
             var mark = Ui.Fill("Mark", slot, 4f, 4f, 4f, 4f);
             Ui.Image(mark, art.Panel, Palette.Gold);
             mark.GameObject.SetActive(false);
             marks[m] = mark.GameObject;
         }
 
-        var purchase = Ui.Rect("Purchase Button", card, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
+        var purchase = Ui.At("Purchase Button", card, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
         Ui.Image(purchase, art.Panel, Palette.Gold, raycast: true);
         Ui.Image(Ui.At("Coin", purchase, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(56f, 56f)), art.Coin, Color.White);
-        var price = Ui.Rect("Price", purchase, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var price = Ui.Fill("Price", purchase);
         price.OffsetMin = new Vector2(88f, 0f);
         var priceText = Ui.Label(price, "0", Ui.LabelText, Palette.DarkText, TextAnchor.MiddleLeft);
         var purchaseElement = purchase.GameObject.AddComponent<UiElement>();
 
-        var max = Ui.Rect("Max", card, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
+        var max = Ui.At("Max", card, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
         Ui.Image(max, art.Panel, Palette.Owned);
         Ui.FillLabel("Label", max, "MAX", Ui.LabelText, Palette.Text);
         max.GameObject.SetActive(false);
@@ -309,9 +309,9 @@ public static class MenuSceneBuilder
 
         // The icon sits in a holder at the centre; selecting lifts it inside the holder.
         var holder = Ui.At("Icon Holder", rect, new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 90f));
-        var icon = Ui.Image(Ui.Rect("Icon", holder, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(90f, 90f)), glyph, Color.White);
+        var icon = Ui.Image(Ui.At("Icon", holder, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(90f, 90f)), glyph, Color.White);
         holder.AnchoredPosition = new Vector2(0f, -20f);
-        var label = Ui.Rect("Label", rect, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(0f, 60f));
+        var label = Ui.Rect("Label", rect, Anchoring.Bottom, new Vector2(0f, 14f), new Vector2(0f, 60f));
         var text = Ui.Label(label, caption, Ui.BodyText, Palette.Text);
         label.GameObject.SetActive(false);
 

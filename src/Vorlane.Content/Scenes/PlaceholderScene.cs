@@ -25,7 +25,7 @@ public static class PlaceholderScene
         var library = ContentLibrary.Current;
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.IsMain = true;
-        camera.BackgroundColor = Palette.Hex(0xCFE3EE);
+        camera.BackgroundColor = Palette.SkyPale;
         camera.Transform.Position = new Vector3(0f, 14f, -16f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 0f));
 
