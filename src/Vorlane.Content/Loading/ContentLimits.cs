@@ -8,9 +8,9 @@ namespace Kestrow.Vorlane.Content;
 /// </summary>
 internal static class ContentLimits
 {
-    /// <summary>Enemies one group and one stage may send. A fight queues and shuffles every enemy of its stage
-    /// when it starts (a record and a random key each, the shuffle quadratic in the count); the shipped stages
-    /// send at most 40.</summary>
+    /// <summary>Enemies one group and one stage may send, and groups a stage may have. A fight queues and shuffles
+    /// every enemy of its stage when it starts (a record and a random key each, the shuffle quadratic in the
+    /// count) and sums the groups every frame; the shipped stages send at most 40.</summary>
     public const int EnemiesPerStage = 2000;
 
     /// <summary>Stages of a level: the wave bar shows a marker per elite stage. The shipped levels have at most 6.</summary>

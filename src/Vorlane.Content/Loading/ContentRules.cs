@@ -181,6 +181,8 @@ internal static class ContentRules
         {
             var stage = data.stages[i];
             string at = "levelSettings.stages[" + i + "]";
+            // The fight sums the groups every frame, so empty groups count too.
+            Count(file, at + ".enemySettings", stage.enemySettings.Length, ContentLimits.EnemiesPerStage, "groups");
             long enemies = 0;
             for (int j = 0; j < stage.enemySettings.Length; j++)
             {

@@ -70,6 +70,8 @@ public sealed class MalformedDataTests : GameTest
                 groups[1]!["num"] = 1500;
             },
             "levels/level-03.json: levelSettings.stages[2].enemySettings: the groups send 3001 enemies; a stage sends at most 2000"),
+        ["too many groups in a stage"] = ("levels/level-02.json", j => Repeat(j["levelSettings"]!["stages"]![0]!["enemySettings"]!.AsArray(), 2001),
+            "levels/level-02.json: levelSettings.stages[0].enemySettings: lists 2001 groups; at most 2000"),
         ["too many stages"] = ("levels/level-02.json", j => Repeat(j["levelSettings"]!["stages"]!.AsArray(), 51),
             "levels/level-02.json: levelSettings.stages: lists 51 stages; at most 50"),
         ["too many cards in the pool"] = ("levels/level-03.json", j => Repeat(j["levelSettings"]!["nodeAssets"]!.AsArray(), 51),
