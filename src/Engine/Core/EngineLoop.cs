@@ -1,3 +1,4 @@
+using System;
 using System.IO;
 
 namespace Kestrow.Engine;
@@ -20,9 +21,25 @@ public static class EngineLoop
         var world = World.Reset(platform);
         if (!string.IsNullOrEmpty(platform.PersistentDataPath))
         {
-            Directory.CreateDirectory(platform.PersistentDataPath);
+            TryCreateFolder(platform.PersistentDataPath);
         }
         world.Async.Install();
+    }
+
+    // A data folder that cannot be made (a file in its way, no permission) must not stop the run: the run goes on
+    // without it, and whoever writes there meets the failure and reports it.
+    private static void TryCreateFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>Ends the run: destroys every object (handlers run), uninstalls the main-thread context and drops all engine state.</summary>

@@ -95,7 +95,7 @@ public class GameSettings
     /// widened, rounded half to even and converted, where an infinite or not-a-number product gives the lowest
     /// 32-bit value (a plain cast would saturate instead).
     /// </summary>
-    internal static int UnitsToCoins(int coinsBaseUnit, float units)
+    public static int UnitsToCoins(int coinsBaseUnit, float units)
     {
         float product = (float)coinsBaseUnit * units;
         return Mathf.ToIntOrMinValue(Math.Round((double)product, MidpointRounding.ToEven));

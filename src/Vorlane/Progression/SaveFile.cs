@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Threading.Tasks;
 using Kestrow.Engine;
@@ -15,8 +16,11 @@ namespace Kestrow.Vorlane;
 /// newer one replaces it, so the file always ends up holding the latest.</item>
 /// <item>Each write replaces the file at once (the kit helper writes a temporary file and moves it over), and
 /// creates the folder when it is missing.</item>
-/// <item>A file that exists but holds no readable record is moved to "playerSave.txt.bad" (replacing an older
-/// one) before the first write, so a damaged save can still be recovered by hand.</item>
+/// <item>A file that exists but holds no readable record, or a folder that stands in the file's place, is moved
+/// to "playerSave.txt.bad" (or, when that name is taken, the first free of ".bad1", ".bad2", ...) before the
+/// first write, so a damaged save can still be recovered by hand and an earlier one is never replaced.</item>
+/// <item>A write that fails (a folder that cannot be written, a full disk) is logged and leaves the file on disk
+/// as it was; the game goes on with its progress in memory, and the next save tries again.</item>
 /// <item>What is read is checked before anyone applies it: null entries are dropped, negative counts and
 /// levels become 0.</item>
 /// </list>
@@ -59,6 +63,12 @@ public sealed class SaveFile
     /// </summary>
     public async Task<SaveData> ReadAsync()
     {
+        // A folder in the file's place reads as no file, but would fail every write of the session.
+        if (Directory.Exists(FilePath))
+        {
+            MarkDamaged("a folder stands in its place");
+            return new SaveData();
+        }
         SaveData? read;
         try
         {
@@ -189,17 +199,34 @@ public sealed class SaveFile
         {
             _damaged = true;
         }
-        Log.Warning("The save file cannot be read (" + reason + "); starting from a new save, and the file is kept as " + FileName + DamagedSuffix);
+        Log.Warning("The save file cannot be read (" + reason + "); starting from a new save, and it is kept as " + Path.GetFileName(AsideName()));
     }
 
     private void SetDamagedFileAside()
     {
         string path = FilePath;
-        if (File.Exists(path))
+        if (Directory.Exists(path))
         {
-            File.Move(path, path + DamagedSuffix, overwrite: true);
+            Directory.Move(path, AsideName());
+        }
+        else if (File.Exists(path))
+        {
+            File.Move(path, AsideName(), overwrite: false);
         }
         _damaged = false;
+    }
+
+    // The first free of "playerSave.txt.bad", ".bad1", ".bad2", ...: a save set aside before may be the one the
+    // player wants back, so it is never replaced.
+    private string AsideName()
+    {
+        string first = FilePath + DamagedSuffix;
+        string name = first;
+        for (int n = 1; File.Exists(name) || Directory.Exists(name); n++)
+        {
+            name = first + n.ToString(CultureInfo.InvariantCulture);
+        }
+        return name;
     }
 
     private bool FileExists()

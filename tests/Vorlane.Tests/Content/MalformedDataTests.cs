@@ -59,6 +59,96 @@ public sealed class MalformedDataTests : GameTest
             "skill-tree.json: Tough Skin.requires: the requirements go round in a loop, so none of them can be bought"),
         ["skill out of the tree"] = ("skill-tree.json", j => j.AsObject().Remove("Gold Rush"),
             "skill-tree.json: Gold Rush: the skill has no place in the tree"),
+
+        // Counts the rules loop over or build one object per unit of.
+        ["a billion enemies in a group"] = ("levels/level-02.json", j => j["levelSettings"]!["stages"]![0]!["enemySettings"]![0]!["num"] = 1_000_000_000,
+            "levels/level-02.json: levelSettings.stages[0].enemySettings[0].num: must be at most 2000 (it is 1000000000)"),
+        ["groups that add up past the stage's limit"] = ("levels/level-03.json", j =>
+            {
+                var groups = j["levelSettings"]!["stages"]![2]!["enemySettings"]!;
+                groups[0]!["num"] = 1500;
+                groups[1]!["num"] = 1500;
+            },
+            "levels/level-03.json: levelSettings.stages[2].enemySettings: the groups send 3001 enemies; a stage sends at most 2000"),
+        ["too many groups in a stage"] = ("levels/level-02.json", j => Repeat(j["levelSettings"]!["stages"]![0]!["enemySettings"]!.AsArray(), 2001),
+            "levels/level-02.json: levelSettings.stages[0].enemySettings: lists 2001 groups; at most 2000"),
+        ["too many stages"] = ("levels/level-02.json", j => Repeat(j["levelSettings"]!["stages"]!.AsArray(), 51),
+            "levels/level-02.json: levelSettings.stages: lists 51 stages; at most 50"),
+        ["too many cards in the pool"] = ("levels/level-03.json", j => Repeat(j["levelSettings"]!["nodeAssets"]!.AsArray(), 51),
+            "levels/level-03.json: levelSettings.nodeAssets: lists 51 cards; at most 50"),
+        ["too many forced cards"] = ("levels/level-02.json", j => Repeat(j["levelSettings"]!["stages"]![0]!["nodes"]!.AsArray(), 51),
+            "levels/level-02.json: levelSettings.stages[0].nodes: lists 51 cards; at most 50"),
+        ["an upgrade of six levels"] = ("upgrades.json", j => Repeat(j["income"]!["levelSettings"]!.AsArray(), 6),
+            "upgrades.json: income.levelSettings: an upgrade has at most 5 levels, as many as are priced (it has 6)"),
+        ["a thousand lives"] = ("settings.json", j => j["settings"]!["playerLives"] = 1000,
+            "settings.json: settings.playerLives: must be at most 999 (it is 1000)"),
+        ["too many outputs"] = ("nodes.json", j => j["Splitter"]!["maxOutputs"] = 17,
+            "nodes.json: Splitter.maxOutputs: must be at most 16 (it is 17)"),
+        ["too many inputs"] = ("nodes.json", j => j["Forge"]!["maxInputs"] = 1000,
+            "nodes.json: Forge.maxInputs: must be at most 16 (it is 1000)"),
+        ["a charge of a thousand troops"] = ("nodes.json", j => j["Barracks"]!["resources"]!["troops"] = 1000,
+            "nodes.json: Barracks.resources.troops: must be at most 20, since each troop of a charge flies out on its own (it is 1000)"),
+        // Money and rewards.
+        ["start in debt"] = ("levels/level-03.json", j => j["levelSettings"]!["startCoins"] = -10,
+            "levels/level-03.json: levelSettings.startCoins: must not be negative (it is -10)"),
+        ["negative card price"] = ("nodes.json", j => j["Forge"]!["coinsCostUnits"] = -2,
+            "nodes.json: Forge.coinsCostUnits: must not be negative (it is -2)"),
+        ["negative skill price"] = ("skills.json", j => j["Gold Rush"]!["cost"] = -5,
+            "skills.json: Gold Rush.cost: must not be negative (it is -5)"),
+        ["negative upgrade price"] = ("upgrades.json", j => j["income"]!["baseCostCoinsUnits"] = -8,
+            "upgrades.json: income.baseCostCoinsUnits: must not be negative (it is -8)"),
+        ["negative reroll price"] = ("settings.json", j => j["settings"]!["rerollCostUnits"] = -1,
+            "settings.json: settings.rerollCostUnits: must not be negative (it is -1)"),
+        ["negative kill pay"] = ("settings.json", j => j["settings"]!["coinsPerKillUnits"] = -1,
+            "settings.json: settings.coinsPerKillUnits: must not be negative (it is -1)"),
+        ["negative coin unit"] = ("settings.json", j => j["settings"]!["coinsBaseUnit"] = -10,
+            "settings.json: settings.coinsBaseUnit: must not be negative (it is -10)"),
+        ["negative reward"] = ("levels/level-04.json", j => j["levelSettings"]!["currency2Reward"] = -30,
+            "levels/level-04.json: levelSettings.currency2Reward: must not be negative (it is -30)"),
+        ["negative skill income"] = ("skills.json", j => j["Gold Rush"]!["data"]!["income"] = -1,
+            "skills.json: Gold Rush.data.income: must not be negative (it is -1)"),
+        ["the largest coin unit"] = ("settings.json", j => j["settings"]!["coinsBaseUnit"] = int.MaxValue,
+            "settings.json: settings.rerollCostUnits: 1 times 2147483647 coins is more than 1000000 coins, the most a price may be"),
+        ["a card of a trillion units"] = ("nodes.json", j => j["Barracks"]!["coinsCostUnits"] = 1e12,
+            "nodes.json: Barracks.coinsCostUnits: 1E+12 times 10 coins is more than 1000000 coins, the most a price may be"),
+        ["an upgrade whose last level overflows"] = ("upgrades.json", j => j["income"]!["baseCostCoinsUnits"] = 1_000_000_000,
+            "upgrades.json: income.baseCostCoinsUnits: level 5 costs 5 times 1000000000 times 10 coins, more than 1000000 coins, the most a price may be"),
+        ["a kill that pays a thousand coins"] = ("settings.json", j => j["settings"]!["coinsPerKillUnits"] = 101,
+            "settings.json: settings.coinsPerKillUnits: 101 times 10 coins is more than 1000 coins, the most a kill may pay"),
+        ["skills whose income adds up past the kill pay's limit"] = ("skills.json", j => j["Legend"]!["data"]!["income"] = 1000,
+            "skills.json: Legend.data.income: with the skills listed before it, a kill would pay 1016 coins, more than 1000, the most a kill may pay"),
+        // Records the menu or the save cannot tell apart or cannot show.
+        ["an upgrade without levels"] = ("upgrades.json", j => j["income"]!["levelSettings"] = new JsonArray(),
+            "upgrades.json: income.levelSettings: an upgrade has at least one level"),
+        ["two skills with one id"] = ("skills.json", j => j["Sharp Blades"]!["id"] = "tough_skin",
+            "skills.json: Sharp Blades.id: \"tough_skin\" is the id of \"Tough Skin\" already; each skill has its own"),
+        ["a skill without an id"] = ("skills.json", j => j["Gold Rush"]!["id"] = "",
+            "skills.json: Gold Rush.id: a skill needs an id"),
+        ["a level listed twice"] = ("settings.json", j => j["settings"]!["levels"]!.AsArray().Add("level-02"),
+            "settings.json: settings.levels[10]: \"level-02\" is listed already at [1]; each is listed once"),
+        ["a skill listed twice"] = ("settings.json", j => j["settings"]!["skills"]!.AsArray().Add("Legend"),
+            "settings.json: settings.skills[10]: \"Legend\" is listed already at [9]; each is listed once"),
+        ["two skills in one cell"] = ("skill-tree.json", j => j["Sharp Blades"]!["column"] = 0,
+            "skill-tree.json: Sharp Blades: in column 0, row 0, where \"Tough Skin\" is already; a cell holds one skill"),
+        ["a skill right of the tree"] = ("skill-tree.json", j => j["Legend"]!["column"] = 5,
+            "skill-tree.json: Legend.column: must be 0 to 4, the columns the menu draws (it is 5)"),
+        ["a skill below the tree"] = ("skill-tree.json", j => j["Tough Skin"]!["row"] = -1,
+            "skill-tree.json: Tough Skin.row: must be 0 to 19, the rows the menu draws (it is -1)"),
+        // Values the rules cannot use.
+        ["a node type that makes nothing"] = ("nodes.json", j => j["Lucky Charm"]!["resources"] = JsonNode.Parse("{\"critical\": 0.15}"),
+            "nodes.json: Lucky Charm.resources: no kind is 1 or more, so the type has no charge time and would complete a charge every frame; give one kind 1 or more"),
+        ["negative melee range"] = ("settings.json", j => j["settings"]!["meleeRange"] = -2,
+            "settings.json: settings.meleeRange: must be above 0 (it is -2)"),
+        ["negative outputs"] = ("nodes.json", j => j["Forge"]!["maxOutputs"] = -1,
+            "nodes.json: Forge.maxOutputs: must be at least 1 (it is -1)"),
+        ["negative inputs"] = ("nodes.json", j => j["Forge"]!["maxInputs"] = -2,
+            "nodes.json: Forge.maxInputs: must be -1 (no limit), 0 (no automatic link into it) or more (it is -2)"),
+        ["no entity layer"] = ("settings.json", j => j["settings"]!["entityMask"] = new JsonArray(),
+            "settings.json: settings.entityMask: lists no layer, so the rules would never find entities"),
+        ["negative node multiplier"] = ("nodes.json", j => j["Forge"]!["multiplier"] = -1,
+            "nodes.json: Forge.multiplier: must not be negative (it is -1)"),
+        ["negative upgrade multiplier"] = ("upgrades.json", j => j["castle_health"]!["levelSettings"]![0]!["castleHealthMultiplier"] = -1.1,
+            "upgrades.json: castle_health.levelSettings[0].castleHealthMultiplier: must not be negative (it is -1.1)"),
     };
 
     public static TheoryData<string> Names()
@@ -126,6 +216,15 @@ public sealed class MalformedDataTests : GameTest
         json["settings"]!["attackRates"] = JsonNode.Parse("{\"bows\": 2}");
         File.WriteAllText(data.PathOf("settings.json"), json.ToJsonString());
         Assert.Equal("settings.json: settings.attackRates: \"attackCooldowns\" is given twice", Build(data.Folder));
+    }
+
+    // Pads the list to count entries with copies of its first.
+    private static void Repeat(JsonArray list, int count)
+    {
+        while (list.Count < count)
+        {
+            list.Add(list[0]!.DeepClone());
+        }
     }
 
     private static string Build(string folder)

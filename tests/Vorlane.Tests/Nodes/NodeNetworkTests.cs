@@ -37,21 +37,24 @@ public class NodeNetworkTests : BoardTest
         Assert.Equal(level == 0, node.GameObject.Transform.GetChild(0).GameObject.ActiveSelf);
     }
 
+    // A type without a charge time (no kind at 1 or more) is refused by the loader, so the quickest node the data
+    // can make charges in less than a frame.
     [Fact]
-    public void ChargeTimeOfZero_CompletesOneChargePerFrameAndShowsANumber()
+    public void ChargeTimeShorterThanAFrame_CompletesOneChargePerFrameAndShowsItsSpeed()
     {
+        Settings.attackCooldowns.nuclearMissile = 0.001f;
         Load(Level(1, 1, 100, [Barracks]));
         StartLevel();
-        var weak = PlaceNode(Type("Weak", new ResourceInfo { swords = 0.9f }), 0, 0);
-        weak.AddCharges(3);
-        Assert.Equal("x3", weak.chargeInfoText!.Value);
+        var quick = PlaceNode(Type("Quick", new ResourceInfo { nuclearMissile = 1f }), 0, 0);
+        quick.AddCharges(3);
+        Assert.Equal("x3", quick.chargeInfoText!.Value);
 
         Host.Frame();
-        Assert.Equal("x2", weak.chargeInfoText.Value);
-        Host.Frame(0f);
-        Assert.Equal("x1", weak.chargeInfoText.Value);
-        Assert.Equal(0f, weak.ChargeTime);
-        Assert.Equal("0/s", weak.chargeSpeedText!.Value);
+        Assert.Equal("x2", quick.chargeInfoText.Value);
+        Host.Frame();
+        Assert.Equal("x1", quick.chargeInfoText.Value);
+        Assert.Equal(0.001f, quick.ChargeTime);
+        Assert.Equal("1000/s", quick.chargeSpeedText!.Value);
     }
 
     [Fact]

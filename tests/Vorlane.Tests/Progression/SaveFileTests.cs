@@ -180,6 +180,81 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(9, GameState.Coins);
     }
 
+    [Theory]
+    [InlineData("folder", false, ".bad")]
+    [InlineData("folder", true, ".bad1")]
+    [InlineData("garbage", true, ".bad1")]
+    public void Load_AFolderOrGarbageInTheFilesPlace_IsSetAsideUnderAFreeNameAndTheSessionSaves(string what, bool earlierAside, string suffix)
+    {
+        byte[] earlier = Utf8("{\"coins\": 99}");
+        if (earlierAside)
+        {
+            File.WriteAllBytes(_world.SavePath + SaveFile.DamagedSuffix, earlier);
+        }
+        if (what == "folder")
+        {
+            Directory.CreateDirectory(_world.SavePath);
+            File.WriteAllText(Path.Combine(_world.SavePath, "note.txt"), "kept");
+        }
+        else
+        {
+            _world.WriteSave([0x00, 0xFF, 0x13]);
+        }
+        Start();
+        Assert.EndsWith("it is kept as " + SaveFile.FileName + suffix, _world.Log.SingleContaining(LogLevel.Warning, "The save file cannot be read"));
+
+        GameState.Coins = 9;
+        GameManager.Instance.Save();
+        GameState.Coins = 10;
+        GameManager.Instance.Save();
+        _world.Log.AssertNone(LogLevel.Error);
+        Assert.Equal(10, Engine.Json.EngineJson.Deserialize<SaveData>(File.ReadAllText(_world.SavePath))!.coins);
+        string aside = _world.SavePath + suffix;
+        if (what == "folder")
+        {
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "note.txt")));
+        }
+        else
+        {
+            Assert.Equal([0x00, 0xFF, 0x13], File.ReadAllBytes(aside));
+        }
+        if (earlierAside)
+        {
+            Assert.Equal(earlier, File.ReadAllBytes(_world.SavePath + SaveFile.DamagedSuffix));
+        }
+    }
+
+    [ReadOnlyFolderTheory]
+    [InlineData(KnownState, 40)]
+    [InlineData("{\"coins\": ", 0)]
+    public void Save_InAFolderThatCannotBeWritten_LogsEveryFailureAndLeavesTheFileAsItWas(string contents, int coins)
+    {
+        _world.WriteSave(contents);
+        Start();
+        Assert.Equal(coins, GameState.Coins);
+        ReadOnlyFolder.Make(_world.DataFolder);
+        try
+        {
+            GameState.Coins = 7;
+            GameManager.Instance.Save();
+            GameState.Coins = 8;
+            GameManager.Instance.Save();
+            Assert.Equal(2, _world.Log.Containing(LogLevel.Error, "Saving failed").Count);
+            Assert.DoesNotContain("Saved", _world.Log.Messages(LogLevel.Info));
+            Assert.Equal(contents, File.ReadAllText(_world.SavePath));
+            Assert.Equal([_world.SavePath], Directory.GetFileSystemEntries(_world.DataFolder));
+            Assert.Equal(8, GameState.Coins);
+        }
+        finally
+        {
+            ReadOnlyFolder.Undo(_world.DataFolder);
+        }
+
+        // The game went on with its progress in memory; once the folder can be written, the next save keeps it.
+        GameManager.Instance.Save();
+        Assert.Equal(8, Engine.Json.EngineJson.Deserialize<SaveData>(File.ReadAllText(_world.SavePath))!.coins);
+    }
+
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 }
 
@@ -227,5 +302,108 @@ public sealed class SaveQueueTests : IDisposable
         Assert.Equal(6, saved.currency2);
         // Let the write that was under way come back, so nothing of this run is left waiting on its thread.
         _world.FramesUntilWritten(() => !file.IsBusy);
+    }
+}
+
+/// <summary>
+/// Makes a folder refuse new entries. Its mode does that for every user but root, who ignores modes; for root the
+/// immutable flag does it where the file system and the process's capabilities allow.
+/// </summary>
+internal static class ReadOnlyFolder
+{
+    private const UnixFileMode ReadOnly = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
+        | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    /// <summary>Whether this machine can make a folder that refuses writes; decided once.</summary>
+    public static readonly bool Possible = Probe();
+
+    public static void Make(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            throw new PlatformNotSupportedException();
+        }
+        File.SetUnixFileMode(folder, ReadOnly);
+        if (Writable(folder))
+        {
+            Chattr("+i", folder);
+        }
+        Assert.False(Writable(folder), "The folder still takes writes.");
+    }
+
+    public static void Undo(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        Chattr("-i", folder);
+        File.SetUnixFileMode(folder, ReadOnly | UnixFileMode.UserWrite);
+    }
+
+    private static bool Probe()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return false;
+        }
+        string folder = Path.Combine(Path.GetTempPath(), "vorlane-readonly-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.SetUnixFileMode(folder, ReadOnly);
+            return !Writable(folder) || (Chattr("+i", folder) && !Writable(folder));
+        }
+        finally
+        {
+            Undo(folder);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static bool Writable(string folder)
+    {
+        string probe = Path.Combine(folder, "probe");
+        try
+        {
+            File.WriteAllText(probe, "x");
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Chattr(string flag, string folder)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, folder])
+            {
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!;
+            process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}
+
+/// <summary>A theory that runs only where <see cref="ReadOnlyFolder"/> can make a folder refuse writes.</summary>
+public sealed class ReadOnlyFolderTheoryAttribute : TheoryAttribute
+{
+    public ReadOnlyFolderTheoryAttribute()
+    {
+        if (!ReadOnlyFolder.Possible)
+        {
+            Skip = "This machine cannot make a folder refuse writes: root ignores folder modes and chattr +i is not available here.";
+        }
     }
 }
