@@ -1,25 +1,20 @@
-using System;
-using Kestrow.Engine.Hosting;
+namespace Kestrow.Vorlane.Testing;
 
-namespace Kestrow.Vorlane.Tests;
-
-/// <summary>Base of game tests: a fresh headless run per test, and settings published as start-up would.</summary>
-public abstract class GameTest : IDisposable
+/// <summary>
+/// Base of game tests that need no shipped content: a fresh headless run per test with small settings of its own
+/// (no levels, upgrades or skills), published as start-up would.
+/// </summary>
+public abstract class GameTest : GameRun
 {
+    // The engine host's default landscape screen, which these tests have always had.
     protected GameTest()
+        : base(new GameRunOptions
+        {
+            Width = 1280,
+            Height = 720,
+            Settings = new GameSettings { coinsBaseUnit = 1, levels = [], upgrades = [], skills = [] },
+        })
     {
-        Host = new EngineHost();
-        Settings = new GameSettings { coinsBaseUnit = 1, levels = [], upgrades = [], skills = [] };
         GameSettings.Current = Settings;
-    }
-
-    protected EngineHost Host { get; }
-
-    protected GameSettings Settings { get; }
-
-    public virtual void Dispose()
-    {
-        Host.Dispose();
-        GC.SuppressFinalize(this);
     }
 }
