@@ -4,7 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Kestrow.Engine;
 using Kestrow.Engine.Bench;
-using Kestrow.Vorlane.Tests.Load;
+using Kestrow.Vorlane.Testing;
 
 namespace Kestrow.Vorlane.Bench;
 

@@ -4,6 +4,7 @@ using Kestrow.Engine.Routines;
 using Kestrow.Vorlane;
 using Kestrow.Vorlane.Content;
 using Kestrow.Vorlane.Content.Scenes;
+using Kestrow.Vorlane.Testing;
 
 namespace Kestrow.WindowProbe;
 
@@ -23,11 +24,11 @@ public static class BoardScenario
         var settings = library.Settings.settings;
         GameSettings.Current = settings;
         var level = library.Asset<LevelAsset>("level-03");
-        LevelScene.Register(library, () => level);
+        var scene = LevelCapture.Register(library, () => level);
         Kestrow.Engine.Scenes.LoadScene(settings.levelScene);
         new GameObject("GAME_STATE").AddComponent<GameState>();
         GameState.LevelsCompleted = 2;
-        var (field, board) = LevelScene.Last!.Value;
+        var (field, board, _) = scene.Last!;
         Routine.Run(field.Controller.StartLevel());
         field.Controller.Coins = 240;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Vorlane;
 using Kestrow.Vorlane.Content;
-using Kestrow.Vorlane.Content.Scenes;
+using Kestrow.Vorlane.Testing;
 
 namespace Kestrow.WindowProbe;
 

@@ -12,6 +12,7 @@ using Kestrow.Vorlane.Level;
 using Kestrow.Vorlane.Content.Board;
 using Kestrow.Vorlane.Content.Scenes;
 using Kestrow.Vorlane.Content.Tutorial;
+using Kestrow.Vorlane.Testing;
 
 namespace Kestrow.WindowProbe;
 
@@ -41,10 +42,12 @@ public static class TourScenario
     {
         var input = new ScriptedInputSource();
         Input.SetSource(input);
-        BootSceneBuilder.Load(ContentLibrary.Build());
+        var level = LevelCapture.RegisterGame(ContentLibrary.Build());
+        Kestrow.Engine.Scenes.LoadScene(BootSceneBuilder.Name);
         var director = new GameObject("Tour Director").AddComponent<Director>();
         director.Target = screen;
         director.Pointer = input;
+        director.Built = level;
     }
 
     private sealed class Director : Behaviour
@@ -57,6 +60,7 @@ public static class TourScenario
 
         internal string Target = "";
         internal ScriptedInputSource Pointer = null!;
+        internal LevelCapture Built = null!;
         private bool _done;
 
         private RoutineHandle _tour;
@@ -82,8 +86,8 @@ public static class TourScenario
             }
 
             // The fresh save starts the tutorial level by itself.
-            yield return Run(Until(() => LevelTutorial.Last is { } parts && parts.ConnectBow.GameObject.ActiveInHierarchy && !GameManager.Instance.IsChangingScenes));
-            var lesson = LevelTutorial.Last!;
+            yield return Run(Until(() => Built.Last?.Lesson is { } parts && parts.ConnectBow.GameObject.ActiveInHierarchy && !GameManager.Instance.IsChangingScenes));
+            var lesson = Built.Last!.Lesson;
             yield return Run(Until(() => lesson.Hand.GameObject.ActiveInHierarchy && lesson.HandGroup.Alpha >= 1f && HandAlong(lesson, lesson.StartNode, lesson.BowNode) >= 0.45f));
             if (Stop("tutorial-1-link"))
             {
@@ -91,7 +95,7 @@ public static class TourScenario
             }
             yield return Run(DragWorld(lesson.StartNode.Transform.Position, lesson.BowNode.Transform.Position));
 
-            var board = LevelScene.Last!.Value.Board;
+            var board = Built.Last!.Board;
             yield return Run(FightUntilEngaged(board));
             if (Stop("tutorial-2-fight"))
             {
@@ -166,8 +170,8 @@ public static class TourScenario
             yield return Run(Seconds(0.5f));
             yield return Run(Click(FindNamed("Play Button")!));
 
-            yield return Run(Until(() => LevelScene.Last is { } level && level.Board.Placement.Cards.Count > 0 && level.Board.StartButton.GameObject.ActiveInHierarchy && !GameManager.Instance.IsChangingScenes));
-            board = LevelScene.Last!.Value.Board;
+            yield return Run(Until(() => Built.Last is { } level && level.Board.Placement.Cards.Count > 0 && level.Board.StartButton.GameObject.ActiveInHierarchy && !GameManager.Instance.IsChangingScenes));
+            board = Built.Last!.Board;
             yield return Run(Seconds(1f));
             if (Stop("placement"))
             {
@@ -363,9 +367,9 @@ public static class TourScenario
             return false;
         }
 
-        private static Vector2 Screen(Vector3 world)
+        private Vector2 Screen(Vector3 world)
         {
-            var point = LevelScene.Last!.Value.Field.Camera.WorldToScreenPoint(world);
+            var point = Built.Last!.Field.Camera.WorldToScreenPoint(world);
             return new Vector2(point.X, point.Y);
         }
 

@@ -5,6 +5,7 @@ using Kestrow.Vorlane;
 using Kestrow.Vorlane.Content;
 using Kestrow.Vorlane.Content.Board;
 using Kestrow.Vorlane.Content.Tutorial;
+using Kestrow.Vorlane.Testing;
 
 namespace Kestrow.WindowProbe;
 
@@ -35,12 +36,11 @@ public static class TutorialScenario
         var settings = library.Settings.settings;
         GameSettings.Current = settings;
         var level = settings.levels[0];
-        Kestrow.Vorlane.Content.Scenes.LevelScene.Register(library, () => level);
+        var scene = LevelCapture.Register(library, () => level);
         Kestrow.Engine.Scenes.LoadScene(settings.levelScene);
         new GameObject("GAME_STATE").AddComponent<GameState>();
         GameState.LevelsCompleted = 0;
-        var (field, board) = Kestrow.Vorlane.Content.Scenes.LevelScene.Last!.Value;
-        var lesson = LevelTutorial.Last!;
+        var (field, board, lesson) = scene.Last!;
         field.Controller.asset = level;
         Routine.Run(field.Controller.StartLevel());
 

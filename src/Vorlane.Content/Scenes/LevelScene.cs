@@ -10,11 +10,8 @@ namespace Kestrow.Vorlane.Content.Scenes;
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>The parts of the level scene built last, for tests and tools.</summary>
-    public static (LevelBattlefield Field, LevelBoard.Parts Board)? Last { get; private set; }
-
-    /// <summary>The board's templates of the current run.</summary>
-    public static BoardTemplates? Templates { get; private set; }
+    /// <summary>What one build of the scene made: the battlefield, the board on it and the first level's lesson.</summary>
+    public sealed record Parts(LevelBattlefield Field, LevelBoard.Parts Board, LevelTutorial.Parts Lesson);
 
     /// <summary>
     /// Registers the scene under the settings' <see cref="GameSettings.levelScene"/>. The level it is built for is
@@ -23,16 +20,17 @@ public static class LevelScene
     /// </summary>
     public static void Register(ContentLibrary library, Func<LevelAsset?>? asset = null)
     {
-        var settings = library.Settings.settings;
         var templates = BoardTemplates.Of(library);
-        Templates = templates;
-        Kestrow.Engine.Scenes.Register(settings.levelScene, _ =>
-        {
-            var field = LevelBattlefield.Build(asset is null ? null : asset());
-            var board = LevelBoard.Build(field, templates);
-            LevelEndViews.Build(field, library);
-            LevelTutorial.Build(field, settings, library);
-            Last = (field, board);
-        });
+        Kestrow.Engine.Scenes.Register(library.Settings.settings.levelScene, _ => Build(library, templates, asset is null ? null : asset()));
+    }
+
+    /// <summary>Builds the scene's objects into the scene being loaded, for the level record (none: given later).</summary>
+    public static Parts Build(ContentLibrary library, BoardTemplates templates, LevelAsset? asset)
+    {
+        var field = LevelBattlefield.Build(asset);
+        var board = LevelBoard.Build(field, templates);
+        LevelEndViews.Build(field, library);
+        var lesson = LevelTutorial.Build(field, library.Settings.settings, library);
+        return new Parts(field, board, lesson);
     }
 }

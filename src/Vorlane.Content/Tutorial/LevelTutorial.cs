@@ -49,9 +49,6 @@ public static class LevelTutorial
         public RectTransform MergeTroops { get; init; } = null!;
     }
 
-    /// <summary>The lesson built last, for tests and tools.</summary>
-    public static Parts? Last { get; private set; }
-
     /// <summary>The lesson with the library's node types (<see cref="SourceType"/>, <see cref="BowType"/>, <see cref="TroopType"/>).</summary>
     public static Parts Build(LevelBattlefield field, GameSettings settings, ContentLibrary library) =>
         Build(field, settings, library.Asset<NodeAsset>(SourceType), library.Asset<NodeAsset>(BowType), library.Asset<NodeAsset>(TroopType));
@@ -91,7 +88,7 @@ public static class LevelTutorial
         tutorial.Set("_connectTroopsTextContainer", connectTroops);
         tutorial.Set("_mergeTroopsTextContainer", mergeTroops);
 
-        Last = new Parts
+        return new Parts
         {
             Tutorial = tutorial,
             StartNode = startNode,
@@ -105,7 +102,6 @@ public static class LevelTutorial
             ConnectTroops = connectTroops,
             MergeTroops = mergeTroops,
         };
-        return Last;
     }
 
     // A node that stands ready on its cell from the start, as if placed before the level began.

@@ -1,5 +1,4 @@
 using System.Linq;
-using Kestrow.Vorlane.Tests.Board;
 
 namespace Kestrow.Vorlane.Tests.Level;
 

@@ -1,7 +1,6 @@
 using System.Linq;
 using Kestrow.Engine;
 using Kestrow.Engine.UI;
-using Kestrow.Vorlane.Tests.Board;
 
 namespace Kestrow.Vorlane.Tests.Level;
 

@@ -4,8 +4,6 @@ using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Pellmor;
 using Kestrow.Vorlane.Content.Board;
-using Kestrow.Vorlane.Content.Scenes;
-using Kestrow.Vorlane.Content.Tutorial;
 using Kestrow.Vorlane.Level;
 
 namespace Kestrow.Vorlane.Tests.Load;
@@ -59,7 +57,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
             for (int frame = 0; frame < frames; frame++)
             {
                 // In the lesson the storm pauses now and then for the step the lesson asks for, so it reaches them all.
-                if (phase == "tutorial" && frame % 300 == 299 && LevelTutorial.Last is { } lesson && lesson.Tutorial.GameObject.ActiveInHierarchy)
+                if (phase == "tutorial" && frame % 300 == 299 && game.BuiltLevel?.Lesson is { } lesson && lesson.Tutorial.GameObject.ActiveInHierarchy)
                 {
                     storm.LetGo();
                     game.Host.SetScreenSize(540, 960);
@@ -70,7 +68,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
                 game.Host.Frame();
                 CheckAlways(game, phase, frame);
                 seen.Add(Where(game));
-                if (LevelScene.Last is { } last && LevelController.Instance != null && last.Board.Placement.IsConnecting)
+                if (game.BuiltLevel is { } last && LevelController.Instance != null && last.Board.Placement.IsConnecting)
                 {
                     connecting++;
                 }
@@ -89,7 +87,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
         game.Host.SetScreenSize(540, 960);
         game.Host.Frames(90);
         CheckAlways(game, phase, stormFrames);
-        CheckSettled(phase);
+        CheckSettled(game, phase);
         game.CheckAndClearLog("during the " + phase + " storm");
     }
 
@@ -108,11 +106,11 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
         }
         if (phase is "menu-skills" or "menu-upgrades")
         {
-            pointer.Press(Find<TabButton1>(phase == "menu-skills" ? "Skills Tab" : "Upgrades Tab"));
+            pointer.Press(game.Find<TabButton1>(phase == "menu-skills" ? "Skills Tab" : "Upgrades Tab"));
             pointer.Release();
             return;
         }
-        pointer.Press(Find<MainMenuPlayView>("Play Page").playButton);
+        pointer.Press(game.Find<MainMenuPlayView>("Play Page").playButton);
         pointer.Release();
         game.Host.FramesUntil(() => !BotGame.IsLoaded(game.Settings.menuScene) && LevelController.Instance.Ready);
         var controller = LevelController.Instance;
@@ -153,7 +151,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
             return "loading";
         }
         string state = level.stateMachine.currentState is Component c ? c.GameObject.Name : "none";
-        if (LevelTutorial.Last is { } lesson && lesson.Tutorial.GameObject.ActiveInHierarchy)
+        if (game.BuiltLevel?.Lesson is { } lesson && lesson.Tutorial.GameObject.ActiveInHierarchy)
         {
             foreach (var panel in (ReadOnlySpan<Engine.RectTransform>)[lesson.ConnectBow, lesson.PlaceTroops, lesson.ConnectTroops, lesson.MergeTroops])
             {
@@ -179,7 +177,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
             return;
         }
         Assert.True(level.Coins >= 0, $"{phase}, frame {frame}: the level's coins went below zero ({level.Coins})");
-        var placing = LevelScene.Last?.Board.Placement.PlacingNode;
+        var placing = game.BuiltLevel?.Board.Placement.PlacingNode;
         var nodes = level.nodes;
         for (int i = 0; i < nodes.Count; i++)
         {
@@ -201,7 +199,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
     }
 
     /// <summary>After the pointer has let go and the game has had a moment: nothing pressed, held, enlarged or following the pointer.</summary>
-    private static void CheckSettled(string phase)
+    private static void CheckSettled(BotGame game, string phase)
     {
         foreach (var element in Kestrow.Engine.Object.FindObjectsOfType<UiElement>())
         {
@@ -212,7 +210,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
             }
         }
         var level = LevelController.Instance;
-        if (level == null || !level.GameObject.ActiveInHierarchy || LevelScene.Last is not { } scene)
+        if (level == null || !level.GameObject.ActiveInHierarchy || game.BuiltLevel is not { } scene)
         {
             return;
         }
@@ -232,19 +230,6 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
             float s = node.Transform.LocalScale.X;
             Assert.True(s < 1.25f && s > 0.75f, $"{phase}: a {node.Asset.Name} node is left at scale {s}");
         }
-    }
-
-    private static T Find<T>(string name) where T : Component
-    {
-        foreach (var component in Kestrow.Engine.Object.FindObjectsOfType<T>())
-        {
-            if (component.GameObject.Name == name)
-            {
-                return component;
-            }
-        }
-        Assert.Fail("No active " + typeof(T).Name + " named '" + name + "'.");
-        return null!;
     }
 
     /// <summary>One frame of random input at a time: the mouse pressing, moving, dragging and letting go, bursts of fingers, and resizes.</summary>
@@ -400,7 +385,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
                         _targets.Add(new Vector2(p.X, p.Y - 200f));
                     }
                 }
-                var cell = PlayerBot.Cell(random.Next(-4, 5), random.Next(-3, 4), 0f);
+                var cell = GameRun.Cell(random.Next(-4, 5), random.Next(-3, 4), 0f);
                 var q = level.mainCamera.WorldToScreenPoint(cell);
                 _targets.Add(new Vector2(q.X, q.Y - 200f));
             }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrow.Engine;
-using Kestrow.Vorlane.Tests.Flow;
 
 namespace Kestrow.Vorlane.Tests.Menu;
 

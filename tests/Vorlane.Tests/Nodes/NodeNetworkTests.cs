@@ -1,6 +1,5 @@
 using System.Linq;
 using Kestrow.Engine;
-using Kestrow.Vorlane.Tests.Board;
 
 namespace Kestrow.Vorlane.Tests.Nodes;
 

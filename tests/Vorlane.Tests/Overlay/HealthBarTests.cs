@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrow.Engine;
+using Kestrow.Vorlane.Content.Board;
 using Kestrow.Vorlane.Content.Scenes;
-using Kestrow.Vorlane.Tests.Board;
 
 namespace Kestrow.Vorlane.Tests.Overlay;
 
@@ -43,7 +43,7 @@ public class HealthBarTests : BoardTest
     {
         var troop = SpawnTroop();
         var node = PlaceNode(Forge, 0, 0);
-        var bar = Object.Instantiate(LevelScene.Templates!.HealthBar, Board.Overlay.Transform);
+        var bar = Object.Instantiate(BoardTemplates.Of(Library).HealthBar, Board.Overlay.Transform);
         node.Entity.MaxHealth = 0f;
         bar.Entity = node.Entity;
         Assert.False(bar.Transform.GetChild(0).GameObject.ActiveSelf);

@@ -2,7 +2,6 @@ using System;
 using System.IO;
 using System.Text;
 using Kestrow.Engine;
-using Kestrow.Vorlane.Tests.Flow;
 
 namespace Kestrow.Vorlane.Tests.Progression;
 

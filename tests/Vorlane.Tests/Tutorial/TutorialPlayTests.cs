@@ -17,7 +17,7 @@ public class TutorialPlayTests : TutorialTest
     [Fact]
     public void NewPlayer_PlaysTheWholeLesson_WinsTheLevel_AndTheNextStartOpensTheMenu()
     {
-        BootSceneBuilder.Load(Library);
+        BootGame();
         Host.FramesUntil(() => LevelController.Instance != null && LevelController.Instance.Ready, 120);
         Assert.True(Tutorial.GameObject.ActiveInHierarchy);
         Assert.Same(TutorialLevel, Controller.asset);

@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Kestrow.Vorlane.Content;
 
-namespace Kestrow.Vorlane.Tests.Combat;
+namespace Kestrow.Vorlane.Tests.Entities;
 
 /// <summary>Health, hits, dodge and critical rolls, death once per life, and the target search.</summary>
 public sealed class EntityTests : CombatTest

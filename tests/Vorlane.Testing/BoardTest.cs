@@ -3,27 +3,20 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Kestrow.Engine;
-using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Routines;
-using Kestrow.Vorlane.Content;
 using Kestrow.Vorlane.Content.Board;
 using Kestrow.Vorlane.Content.Scenes;
 
-namespace Kestrow.Vorlane.Tests.Board;
+namespace Kestrow.Vorlane.Testing;
 
 /// <summary>
 /// Base of the board's tests: a headless portrait run with a scripted pointer, the combat settings with the
 /// board's templates, a few node types, and the real level scene (battlefield and board) loaded on demand.
 /// </summary>
-public abstract class BoardTest : IDisposable
+public abstract class BoardTest : GameRun
 {
     protected BoardTest()
     {
-        Input = new ScriptedInputSource();
-        Host = new EngineHost(new EngineHostOptions { ScreenWidth = 540, ScreenHeight = 960, Input = Input });
-        Pointer = new ScriptedPointer(Host, Input);
-        Library = ContentLibrary.Build();
-        Settings = Library.Settings.settings;
         // The numbers the tests count with, whatever the shipped data says.
         Settings.coinsBaseUnit = 10;
         Settings.coinsPerKillUnits = 1f;
@@ -61,17 +54,12 @@ public abstract class BoardTest : IDisposable
         Forge = Type("Forge", new ResourceInfo { swords = 1f }, cost: 2f);
     }
 
-    protected EngineHost Host { get; }
-    protected ScriptedInputSource Input { get; }
-    protected ScriptedPointer Pointer { get; }
-    protected ContentLibrary Library { get; }
-    protected GameSettings Settings { get; }
     protected NodeAsset Source { get; }
     protected NodeAsset Barracks { get; }
     protected NodeAsset Archery { get; }
     protected NodeAsset Forge { get; }
-    protected LevelBattlefield Field { get; private set; } = null!;
-    protected LevelBoard.Parts Board { get; private set; } = null!;
+    protected LevelBattlefield Field => LevelParts.Field;
+    protected LevelBoard.Parts Board => LevelParts.Board;
     protected LevelController Controller => Field.Controller;
 
     /// <summary>A node type of the given output, price in coin units (10 coins a unit) and links.</summary>
@@ -94,15 +82,7 @@ public abstract class BoardTest : IDisposable
     }
 
     /// <summary>Loads the level scene for <paramref name="asset"/> with one level completed, so the stage loop runs (no tutorial).</summary>
-    protected void Load(LevelAsset asset)
-    {
-        LevelScene.Register(Library, () => asset);
-        Assert.True(Kestrow.Engine.Scenes.LoadScene("Level"));
-        (Field, Board) = LevelScene.Last!.Value;
-        // The progression state lives with the boot scene in the game; here it joins the level scene.
-        new GameObject("GAME_STATE").AddComponent<GameState>();
-        GameState.LevelsCompleted = 1;
-    }
+    protected void Load(LevelAsset asset) => LoadLevel(asset, levelsCompleted: 1);
 
     /// <summary>Starts the loaded level: coins and lives set, the first stage's placement entered.</summary>
     protected void StartLevel()
@@ -110,9 +90,6 @@ public abstract class BoardTest : IDisposable
         Routine.Run(Controller.StartLevel());
         Host.Frame();
     }
-
-    /// <summary>The point of a board cell: column <paramref name="x"/>, <paramref name="row"/> rows beyond the board's middle row.</summary>
-    protected static Vector3 Cell(int x, int row, float y = 0.7f) => new(LevelBoard.Centre.X + x, y, LevelBoard.Centre.Z + row);
 
     /// <summary>A node of a type placed by code on a board cell.</summary>
     protected Node PlaceNode(NodeAsset type, int x, int row)
@@ -127,28 +104,14 @@ public abstract class BoardTest : IDisposable
     /// <summary>The active objects carrying a component of type T.</summary>
     protected static List<T> Active<T>() where T : class => new(Object.FindObjectsOfType<T>());
 
-    public virtual void Dispose()
-    {
-        Host.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
-    /// <summary>Frames a drag holds still at its end, long enough for the node to settle on its target.</summary>
-    protected const int Hold = 40;
-
-    protected NodeCard[] Cards() => Board.Placement.Cards.ToList().ToArray();
-
     protected static Vector2 Screen(Vector3 world) => ScriptedPointer.ScreenPointOf(world);
 
-    // The pointer that puts a dragged node on cell (x, z): the cell's screen point, 200 pixels lower.
-    protected static Vector2 CellPointer(int x, int row) => Screen(Cell(x, row, 0f)) - new Vector2(0f, 200f);
+    protected NodeCard[] Cards() => Board.Placement.Cards.ToList().ToArray();
 
     /// <summary>Drags the card of a node type to a board cell, holds there and releases; gives the node now on the cell, if any.</summary>
     protected Node? DragCard(NodeAsset type, int x, int row)
     {
-        var card = Cards().First(c => c.Asset == type);
-        Pointer.Drag(card, CellPointer(x, row), 8, Hold);
-        Host.Frame();
+        DragCard(Cards().First(c => c.Asset == type), x, row);
         var cell = Cell(x, row);
         return Controller.nodes.ToList().SingleOrDefault(n => n != null && Vector3.Distance(n.Transform.Position, cell) < 0.01f);
     }

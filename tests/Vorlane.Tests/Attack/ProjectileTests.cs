@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Kestrow.Engine;
 
-namespace Kestrow.Vorlane.Tests.Combat;
+namespace Kestrow.Vorlane.Tests.Attack;
 
 /// <summary>The five motions, contact rules, piercing and ricochets, and what a pooled projectile carries between flights.</summary>
 public sealed class ProjectileTests : CombatTest

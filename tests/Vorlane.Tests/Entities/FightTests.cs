@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Kestrow.Vorlane.Content.Scenes;
 
-namespace Kestrow.Vorlane.Tests.Combat;
+namespace Kestrow.Vorlane.Tests.Entities;
 
 /// <summary>Whole fights and weapon timing on the battle clock, played headless with the game's templates.</summary>
 public sealed class FightTests : CombatTest

@@ -1,34 +1,26 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Kestrow.Engine.Hosting;
 using Kestrow.Vorlane.Content;
-using Kestrow.Vorlane.Content.Scenes;
 
-namespace Kestrow.Vorlane.Tests.Combat;
+namespace Kestrow.Vorlane.Testing;
 
 /// <summary>
 /// Base of battle tests: a headless run with a fixed seed, the real content library and the combat sandbox
 /// (the level scene's battlefield with the library's templates), ready to fight.
 /// </summary>
-public abstract class CombatTest : IDisposable
+public abstract class CombatTest : GameRun
 {
+    // The engine host's default landscape screen, which these tests have always had.
     protected CombatTest(int seed = 12345)
+        : base(new GameRunOptions { Seed = seed, Width = 1280, Height = 720 })
     {
-        Host = new EngineHost(new EngineHostOptions { Seed = seed });
         Host.DefaultDelta = 1f / 60f;
-        Library = ContentLibrary.Build();
     }
-
-    protected EngineHost Host { get; }
-
-    protected ContentLibrary Library { get; }
 
     protected CombatSandbox Sandbox { get; private set; } = null!;
 
     protected LevelController Level => Sandbox.Controller;
-
-    protected GameSettings Settings => Sandbox.Settings;
 
     /// <summary>Loads the sandbox with a level (one stage of a few plain enemies unless given).</summary>
     protected CombatSandbox Load(LevelAsset? asset = null, int levelsCompleted = 1)
@@ -82,23 +74,6 @@ public abstract class CombatTest : IDisposable
     }
 
     /// <summary>Frames until the condition holds, failing loudly after the limit.</summary>
-    protected void RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)(maxSeconds * 60f);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition())
-            {
-                return;
-            }
-            Host.Frame();
-        }
-        Assert.True(condition(), $"not reached within {maxSeconds} s");
-    }
-
-    public virtual void Dispose()
-    {
-        Host.Dispose();
-        GC.SuppressFinalize(this);
-    }
+    protected void RunUntil(Func<bool> condition, float maxSeconds, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string? description = null) =>
+        Host.FramesUntil(condition, (int)(maxSeconds * 60f), description);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrow.Vorlane.Content;
 
-namespace Kestrow.Vorlane.Tests.Combat;
+namespace Kestrow.Vorlane.Tests.Attack;
 
 /// <summary>Explosions and fire areas: when they hit, whom they hit, and how they end.</summary>
 public sealed class AreaEffectTests : CombatTest

@@ -6,7 +6,7 @@ using Kestrow.Pellmor;
 using Kestrow.Vorlane.Content;
 using Kestrow.Vorlane.Content.Scenes;
 
-namespace Kestrow.Vorlane.Tests.Combat;
+namespace Kestrow.Vorlane.Tests.Level;
 
 /// <summary>Starting a level, the stage loop, the base, spawning outside the fight, and the combat deadlines.</summary>
 public sealed class LevelControllerTests : CombatTest

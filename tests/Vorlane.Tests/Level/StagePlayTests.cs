@@ -3,7 +3,7 @@ using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Vorlane.Level;
 
-namespace Kestrow.Vorlane.Tests.Board;
+namespace Kestrow.Vorlane.Tests.Level;
 
 /// <summary>A whole stage played through the real level scene by the pointer, as a player would.</summary>
 public class StagePlayTests : BoardTest

@@ -2,7 +2,7 @@ using System.Linq;
 using System.Numerics;
 using Kestrow.Engine;
 
-namespace Kestrow.Vorlane.Tests.Board;
+namespace Kestrow.Vorlane.Tests.Placement;
 
 public class PlacementTests : BoardTest
 {

@@ -8,11 +8,10 @@ using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
 using Kestrow.Testing;
 using Kestrow.Vorlane.Content.Board;
-using Kestrow.Vorlane.Content.Scenes;
 using Kestrow.Vorlane.Content.Tutorial;
 using Kestrow.Vorlane.Level;
 
-namespace Kestrow.Vorlane.Tests.Load;
+namespace Kestrow.Vorlane.Testing;
 
 /// <summary>
 /// A headless player. It acts only through the pointer (presses, drags and long presses that the real event system
@@ -33,17 +32,16 @@ public sealed class PlayerBot
     public const int FightFrameLimit = 60 * 300;
 
     private const int ChainLength = 3;
-    private const int Hold = 40;
     private const int ActionsPerStage = 16;
     private const int RerollsPerStage = 3;
 
     private static readonly int[] SourceRows = [0, -2, 2];
 
-    private readonly BotGame _game;
+    private readonly GameRun _game;
     private readonly System.Random _random;
     private readonly List<RaycastResult> _hits = new();
 
-    public PlayerBot(BotGame game, int seed)
+    public PlayerBot(GameRun game, int seed)
     {
         _game = game;
         _random = new System.Random(seed);
@@ -68,9 +66,9 @@ public sealed class PlayerBot
 
     private static LevelController Controller => LevelController.Instance;
 
-    private static LevelBoard.Parts Board => LevelScene.Last!.Value.Board;
+    private LevelBoard.Parts Board => _game.LevelParts.Board;
 
-    private static PlaceNodeController Placement => Board.Placement;
+    private PlaceNodeController Placement => Board.Placement;
 
     private static IState? State => Controller.stateMachine.currentState;
 
@@ -96,7 +94,7 @@ public sealed class PlayerBot
         Host.FramesUntil(() => Controller.Ready, 600);
         int reward = Controller.LevelSettings.currency2Reward;
         Peaks = default;
-        bool won = LevelTutorial.Last is { } lesson && lesson.Tutorial.GameObject.ActiveInHierarchy ? PlayLesson(lesson) : PlayStages();
+        bool won = _game.BuiltLevel?.Lesson is { } lesson && lesson.Tutorial.GameObject.ActiveInHierarchy ? PlayLesson(lesson) : PlayStages();
         if (won)
         {
             ExpectedLevelsCompleted += 1;
@@ -123,7 +121,7 @@ public sealed class PlayerBot
             {
                 CheckStageStart();
                 Build();
-                Pointer.Click(Board.StartButton);
+                _game.PressStart();
                 continue;
             }
             if (InFight)
@@ -217,7 +215,7 @@ public sealed class PlayerBot
         {
             if (lesson.ConnectBow.GameObject.ActiveInHierarchy && !lesson.BowNode.HasEnergy())
             {
-                DragLink(lesson.StartNode, lesson.BowNode);
+                _game.DragLink(lesson.StartNode, lesson.BowNode);
                 return true;
             }
             if (lesson.PlaceTroops.GameObject.ActiveInHierarchy && cards.Count > 0)
@@ -229,7 +227,7 @@ public sealed class PlayerBot
             var troop = FirstOf(lesson.TroopType);
             if (lesson.ConnectTroops.GameObject.ActiveInHierarchy && troop != null && !troop.HasEnergy())
             {
-                DragLink(lesson.StartNode, troop);
+                _game.DragLink(lesson.StartNode, troop);
                 return true;
             }
             if (lesson.MergeTroops.GameObject.ActiveInHierarchy && cards.Count > 0 && troop != null)
@@ -257,7 +255,7 @@ public sealed class PlayerBot
     public void BuildAndStart()
     {
         Build();
-        Pointer.Click(Board.StartButton);
+        _game.PressStart();
     }
 
     private void Build()
@@ -448,7 +446,7 @@ public sealed class PlayerBot
                     }
                     if (!Feeds(previous, node) && previous.NumOutputs < previous.Asset.maxOutputs && !node.Asset.autoCharge)
                     {
-                        DragLink(previous, node);
+                        _game.DragLink(previous, node);
                     }
                     previous = node;
                 }
@@ -607,7 +605,7 @@ public sealed class PlayerBot
 
     private static Node? NodeAt(int x, int row)
     {
-        var cell = Cell(x, row);
+        var cell = GameRun.Cell(x, row);
         foreach (var node in Nodes())
         {
             var p = node.Transform.Position;
@@ -619,19 +617,11 @@ public sealed class PlayerBot
         return null;
     }
 
-    /// <summary>The cell of column <paramref name="x"/> and <paramref name="row"/> rows from the board's middle, at the nodes' height.</summary>
-    public static Vector3 Cell(int x, int row, float y = 0.7f) => new(LevelBoard.Centre.X + x, y, LevelBoard.Centre.Z + row);
-
     private static (int X, int Row) CellOf(Node node)
     {
         var p = node.Transform.Position;
         return ((int)MathF.Round(p.X - LevelBoard.Centre.X), (int)MathF.Round(p.Z - LevelBoard.Centre.Z));
     }
-
-    // A dragged node rides on the cell 200 pixels above the finger, so the finger goes that far below the cell.
-    private static Vector2 CellPointer(int x, int row) => ScriptedPointer.ScreenPointOf(Cell(x, row, 0f)) - new Vector2(0f, 200f);
-
-    private static Vector2 Screen(Vector3 world) => ScriptedPointer.ScreenPointOf(world);
 
     /// <summary>Drags a card to a cell, holds there until the node has settled and lets go.</summary>
     private void DragCard(NodeCard card, int x, int row)
@@ -639,20 +629,18 @@ public sealed class PlayerBot
         // Up off the card first: a card whose cell lies just above it would otherwise move less than a drag needs to begin.
         Pointer.Press(card);
         Pointer.MoveAlong(ScriptedPointer.ScreenPointOf(card) + new Vector2(0f, 60f), 4);
-        Pointer.CarryTo(CellPointer(x, row), 8, Hold);
+        Pointer.CarryTo(GameRun.CellPointer(x, row), 8, GameRun.Hold);
         Host.Frame();
     }
 
     /// <summary>Long-presses a node until it is picked up, carries it to a cell and lets go there.</summary>
     private void LongPressDrag(Node node, int x, int row)
     {
-        Pointer.Press(Screen(node.Transform.Position));
+        Pointer.Press(ScriptedPointer.ScreenPointOf(node.Transform.Position));
         Host.FramesUntil(() => Placement.IsPickup, 60, "the long press to pick the node up");
-        Pointer.CarryTo(CellPointer(x, row), 8, Hold);
+        Pointer.CarryTo(GameRun.CellPointer(x, row), 8, GameRun.Hold);
         Host.Frame();
     }
-
-    private void DragLink(Node from, Node to) => Pointer.Drag(Screen(from.Transform.Position), Screen(to.Transform.Position), 8);
 
     // ---- The menu ----
 
@@ -663,15 +651,15 @@ public sealed class PlayerBot
         BuySkills();
         BuyUpgrades();
         PressTab("Play Tab");
-        var play = Find<MainMenuPlayView>("Play Page").playButton;
+        var play = _game.Find<MainMenuPlayView>("Play Page").playButton;
         Pointer.Press(play);
         Pointer.Release();
-        Host.FramesUntil(() => !BotGame.IsLoaded(_game.Settings.menuScene) && LevelController.Instance != null && Controller.Ready, 600, "the level to start");
+        Host.FramesUntil(() => !GameRun.IsLoaded(_game.Settings.menuScene) && LevelController.Instance != null && Controller.Ready, 600, "the level to start");
     }
 
     private void PressTab(string name)
     {
-        Pointer.Press(Find<TabButton1>(name));
+        Pointer.Press(_game.Find<TabButton1>(name));
         Pointer.Release();
         Host.Frames(20);
     }
@@ -679,7 +667,7 @@ public sealed class PlayerBot
     private void BuySkills()
     {
         PressTab("Skills Tab");
-        var view = Find<MenuSkillsView>("Skills Page");
+        var view = _game.Find<MenuSkillsView>("Skills Page");
         while (true)
         {
             SkillButton? cheapest = null;
@@ -774,19 +762,6 @@ public sealed class PlayerBot
                 Xunit.Assert.Equal(level + 1, GameState.GetUpgrade(asset.id).Level);
             }
         }
-    }
-
-    private static T Find<T>(string name) where T : Component
-    {
-        foreach (var component in Kestrow.Engine.Object.FindObjectsOfType<T>())
-        {
-            if (component.GameObject.Name == name)
-            {
-                return component;
-            }
-        }
-        Xunit.Assert.Fail("No active " + typeof(T).Name + " named '" + name + "'.");
-        return null!;
     }
 }
 

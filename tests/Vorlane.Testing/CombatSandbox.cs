@@ -4,14 +4,16 @@ using Kestrow.Engine;
 using Kestrow.Engine.Routines;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content;
+using Kestrow.Vorlane.Content.Scenes;
 using Kestrow.Vorlane.Level;
 
-namespace Kestrow.Vorlane.Content.Scenes;
+namespace Kestrow.Vorlane.Testing;
 
 /// <summary>
-/// A developer stage for the battle alone: the battlefield with the library's templates and settings, the
-/// progression state, stub counters for the fight state and a resting placement state, so that a fight can
-/// be started and watched (or tested) without the board, the cards or the menus.
+/// A stage for the battle alone: the battlefield with the library's templates and settings, the progression
+/// state, stub counters for the fight state and a resting placement state, so that a fight can be started and
+/// watched (the window probe), measured (the fight benchmark) or tested without the board, the cards or the menus.
 /// </summary>
 public sealed class CombatSandbox
 {

@@ -1,13 +1,12 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using Kestrow.Engine;
-using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Services;
 using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content;
 using Kestrow.Vorlane.Level;
 
-namespace Kestrow.Vorlane.Tests.Flow;
+namespace Kestrow.Vorlane.Testing;
 
 /// <summary>
 /// A headless run for the start-up, save and menu tests: its own data folder, small settings (two skills,
@@ -15,7 +14,7 @@ namespace Kestrow.Vorlane.Tests.Flow;
 /// bare controller with its state machine, the two end states and their views, so the flow is exercised
 /// without the battlefield.
 /// </summary>
-public sealed class FlowWorld : IDisposable
+public sealed class FlowWorld : GameRun
 {
     public const string LevelSceneName = "Test Level";
     public const string MenuSceneName = "Test Menu";
@@ -23,34 +22,19 @@ public sealed class FlowWorld : IDisposable
     private readonly List<GameObject> _views = new();
 
     public FlowWorld(string? dataFolder = null, bool inlineFiles = true, ScriptedInputSource? input = null, int width = 540, int height = 960)
-    {
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "vorlane-flow-" + Guid.NewGuid().ToString("N"));
-        OwnsFolder = dataFolder is null;
-        Directory.CreateDirectory(DataFolder);
-        Host = new EngineHost(new EngineHostOptions
+        : base(new GameRunOptions
         {
-            PersistentDataPath = DataFolder,
+            DataFolder = dataFolder,
             RunFileWorkInline = inlineFiles,
             HoldPublisherSdk = true,
             Input = input,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
-        Settings = MakeSettings();
+            Width = width,
+            Height = height,
+            Settings = MakeSettings(),
+        })
+    {
         SettingsAsset = new GameSettingsAsset { settings = Settings };
     }
-
-    public EngineHost Host { get; }
-
-    public CapturingLogSink Log => Host.Captured;
-
-    public string DataFolder { get; }
-
-    private bool OwnsFolder { get; }
-
-    public string SavePath => Path.Combine(DataFolder, SaveFile.FileName);
-
-    public GameSettings Settings { get; }
 
     public GameSettingsAsset SettingsAsset { get; }
 
@@ -78,8 +62,8 @@ public sealed class FlowWorld : IDisposable
             loading.Transform.SetParent(go.Transform, false);
             var manager = go.AddComponent<GameManager>();
             manager.gameSettingsAsset = SettingsAsset;
-            Author.Set(manager, "_loadingView", loading);
-            Author.Set(manager, "_autostart", autostart);
+            manager.Set("_loadingView", loading);
+            manager.Set("_autostart", autostart);
         });
         if (levelWithBoot)
         {
@@ -96,7 +80,7 @@ public sealed class FlowWorld : IDisposable
     public void FinishStartUp()
     {
         PublisherSdk.Initialize();
-        Host.FramesUntil(() => GameManager.Instance != null && !GameManager.Instance.IsChangingScenes && Log.Contains(LogLevel.Info, "Starting Game"));
+        RunUntilStarted();
     }
 
     /// <summary>
@@ -115,40 +99,6 @@ public sealed class FlowWorld : IDisposable
     }
 
     public bool LoadingViewShown => GameManager.Instance.GameObject.Transform.GetChild(0).GameObject.ActiveSelf;
-
-    public static bool IsLoaded(string scene) => Scenes.GetSceneByName(scene).IsLoaded;
-
-    public static int LoadedCount(string scene)
-    {
-        int count = 0;
-        for (int i = 0; i < Scenes.SceneCount; i++)
-        {
-            if (Scenes.GetSceneAt(i).Name == scene)
-            {
-                count++;
-            }
-        }
-        return count;
-    }
-
-    public void WriteSave(string text) => File.WriteAllText(SavePath, text);
-
-    public void WriteSave(byte[] bytes) => File.WriteAllBytes(SavePath, bytes);
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (OwnsFolder)
-        {
-            try
-            {
-                Directory.Delete(DataFolder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-    }
 
     private static GameSettings MakeSettings()
     {
