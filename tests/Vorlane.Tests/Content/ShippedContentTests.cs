@@ -5,6 +5,7 @@ using Kestrow.Engine;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
 using Kestrow.Vorlane.Content;
+using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.Vorlane.Tests.Content;
 
@@ -180,11 +181,12 @@ public sealed class ShippedContentTests : GameTest
     [Fact]
     public void ASceneLoadedTwice_TakesTheSameTemplates()
     {
-        PlaceholderScene.Load();
+        LevelScene.Register(_library, () => _library.Assets<LevelAsset>()[1]);
+        Kestrow.Engine.Scenes.LoadScene(_library.Settings.settings.levelScene);
         Host.Frame();
         var node = _library.Template("Node");
         int templates = CountTemplates();
-        PlaceholderScene.Load();
+        Kestrow.Engine.Scenes.LoadScene(_library.Settings.settings.levelScene);
         Host.Frame();
         Assert.Same(node, ContentLibrary.Current.Template("Node"));
         Assert.Equal(templates, CountTemplates());
