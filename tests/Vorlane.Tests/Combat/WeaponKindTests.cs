@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Pellmor;
 
@@ -118,6 +120,77 @@ public sealed class WeaponKindTests : CombatTest
         int before = Taken().Count;
         ((CharacterCombat)troop.Character.combatState).Attack(target);
         Assert.Equal(before, Taken().Count);
+    }
+
+    // The attacker stands at (0, 0, -3) facing +x, the target at (0, 0, 5): each launch shows where it starts,
+    // which way it leaves and where it aims. A path is written "path start > end, arc", a followed one ends at
+    // the target's transform; the others "at position, facing forward", the thrown one with where it comes down.
+    [Theory]
+    [InlineData(nameof(GameEntity.AttackBow), "Arrow", "path <0, 1, -3> > target + <0, 1, 0>, arc 5")]
+    [InlineData(nameof(GameEntity.AttackMolotov), "Molotov", "path <0, 0, -3> > <8, 0, -3>, arc 8")]
+    [InlineData("volley molotov", "Molotov", "path <0, 0, -3> > <0, 0, 3>, arc 8")]
+    [InlineData(nameof(GameEntity.AttackRocket), "Rocket", "at <0, 1, -3>, facing <0, 1, 0>")]
+    [InlineData(nameof(GameEntity.AttackShuriken), "Shuriken", "at <0, 1, -3>, facing <1, 0, 0>")]
+    [InlineData(nameof(GameEntity.AttackGrenade), "Grenade", "at <0, 1, -3>, facing <0, 1, 0>, down at <0, 1, 3>")]
+    [InlineData("volley grenade", "Grenade", "at <0, 1, -3>, facing <0, 1, 0>, down at <0, 1, 3>")]
+    [InlineData(nameof(GameEntity.AttackPistol), "Bullet", "at <0, 1, -3>, facing <0, 0, 1>")]
+    public void Launch_StartsAndAimsAsItsKindDoes(string launch, string projectile, string expected)
+    {
+        Skirmish();
+        var target = Dummy(Teams.Enemy, 0f, 5f);
+        var attacker = Dummy(Teams.Player, 0f, -3f);
+        attacker.Transform.Forward = Vector3.UnitX;
+        switch (launch)
+        {
+            case "volley molotov":
+                attacker.AttackRanged(target, new ResourceInfo { molotov = 1f });
+                break;
+            case "volley grenade":
+                attacker.AttackRanged(target, new ResourceInfo { handGrenade = 1f });
+                break;
+            default:
+                typeof(GameEntity).GetMethod(launch, [typeof(GameEntity)])!.Invoke(attacker, [target]);
+                break;
+        }
+        var p = Launched(projectile);
+        string F(Vector3 v) => $"<{MathF.Round(v.X, 3)}, {MathF.Round(v.Y, 3)}, {MathF.Round(v.Z, 3)}>";
+        var path = p.pathSettings;
+        string actual = p.projectileType switch
+        {
+            Projectile.ProjectileTypes.Path when path.follow =>
+                $"path {F(path.start)} > {(path.targetTransform == target.Transform ? "target" : "?")} + {F(path.targetLocalOffset)}, arc {path.height}",
+            Projectile.ProjectileTypes.Path => $"path {F(path.start)} > {F(path.targetPosition)}, arc {path.height}",
+            Projectile.ProjectileTypes.Physics => $"at {F(p.Transform.Position)}, facing {F(p.Transform.Forward)}, down at {DownAt(p)}",
+            _ => $"at {F(p.Transform.Position)}, facing {F(p.Transform.Forward)}",
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    // The point whose launch velocity from the projectile's position, with an arc of 6, is the one it was given.
+    private static string DownAt(Projectile p)
+    {
+        var start = p.Transform.Position;
+        foreach (var z in new[] { 3f, 5f, 6f })
+        {
+            var end = new Vector3(0f, 1f, z);
+            if (Vector3.Distance(Projectile.CalculateLaunchVelocity(start, end, start.Y * 6f), p.Rigidbody!.Velocity) < 1e-4f)
+            {
+                return $"<0, 1, {z}>";
+            }
+        }
+        return "elsewhere";
+    }
+
+    private Projectile Launched(string name)
+    {
+        foreach (var p in Object.FindObjectsOfType<Projectile>())
+        {
+            if (p.GameObject.ActiveSelf && p.GameObject.Name.StartsWith(name, StringComparison.Ordinal))
+            {
+                return p;
+            }
+        }
+        throw new InvalidOperationException($"no {name} launched");
     }
 
     public static TheoryData<string, string[]> Operations => new()
