@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Audio;
 using Kestrow.Engine.Tweening;
@@ -203,6 +204,24 @@ public class SoundManager : Behaviour
         sound = GetSound(template);
         return sound != null;
     }
+
+    /// <summary>
+    /// Takes an instance of <paramref name="template"/>, moves it to <paramref name="position"/> and starts it;
+    /// false, with nothing played, when none is handed out (a missing template included).
+    /// </summary>
+    public bool PlayAt(SoundController? template, Vector3 position)
+    {
+        if (!GetSound(template, out var sound))
+        {
+            return false;
+        }
+        sound!.Transform.Position = position;
+        sound.Play();
+        return true;
+    }
+
+    /// <summary>As <see cref="PlayAt"/> for a sound with no place of its own: it starts where the pool put it, the origin.</summary>
+    public bool Play(SoundController? template) => PlayAt(template, Vector3.Zero);
 
     protected override void Awake()
     {

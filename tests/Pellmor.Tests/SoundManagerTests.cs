@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Audio;
 using Kestrow.Engine.Hosting;
@@ -80,6 +81,23 @@ public sealed class SoundManagerTests : System.IDisposable
         music.Play();
         Assert.True(IsParked(effect));
         Assert.True(music.Source!.IsPlaying);
+    }
+
+    [Fact]
+    public void PlayAt_StartsAnInstanceWhereAsked_AndAMissingOrDeclinedSoundPlaysNothing()
+    {
+        var hit = Template("hit", 1f, SoundType.SFX, StopActions.Disable);
+        Assert.True(SoundManager.Instance.PlayAt(hit, new Vector3(1f, 2f, 3f)));
+        var pool = SoundManager.Instance.PoolManager.GetPool(hit.GameObject)!.Pool;
+        var played = System.Array.Find(Object.FindObjectsOfType<SoundController>(), s => s != hit && s.GameObject.ActiveSelf)!;
+        Assert.Equal(new Vector3(1f, 2f, 3f), played.Transform.Position);
+        Assert.True(played.Source!.IsPlaying);
+
+        // The same clip again in the frame: handed out, then declined by the repeat guard and parked at once.
+        Assert.True(SoundManager.Instance.PlayAt(hit, Vector3.Zero));
+        Assert.Equal(1, pool.CountActive);
+        Assert.False(SoundManager.Instance.PlayAt(null, Vector3.Zero));
+        Assert.False(SoundManager.Instance.Play(null));
     }
 
     public static TheoryData<StopActions, bool, string> StopCases => new()

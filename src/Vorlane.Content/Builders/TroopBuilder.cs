@@ -78,14 +78,15 @@ public static class TroopBuilder
 
         var sword = Empty(body, "Sword", new Vector3(0.55f, 1.05f, 0.25f));
         var shield = Empty(body, "Shield", new Vector3(-0.5f, 1.1f, 0.3f));
-        var bow = Empty(body, "Bow", new Vector3(-0.55f, 1.2f, 0.3f));
-        var pistol = Empty(body, "Pistol", new Vector3(0.5f, 1.15f, 0.35f));
-        var grenade = Empty(body, "Grenade", new Vector3(-0.42f, 0.8f, 0.22f));
-        var molotov = Empty(body, "Molotov", new Vector3(0.42f, 0.75f, 0.22f));
-        var shuriken = Empty(body, "Shuriken", new Vector3(0f, 1.25f, -0.46f));
+        var weapons = new Transform[WeaponKinds.Count];
+        weapons[WeaponKinds.Bow.Slot] = Empty(body, "Bow", new Vector3(-0.55f, 1.2f, 0.3f));
+        weapons[WeaponKinds.Pistol.Slot] = Empty(body, "Pistol", new Vector3(0.5f, 1.15f, 0.35f));
+        weapons[WeaponKinds.Grenade.Slot] = Empty(body, "Grenade", new Vector3(-0.42f, 0.8f, 0.22f));
+        weapons[WeaponKinds.Molotov.Slot] = Empty(body, "Molotov", new Vector3(0.42f, 0.75f, 0.22f));
+        var shuriken = weapons[WeaponKinds.Shuriken.Slot] = Empty(body, "Shuriken", new Vector3(0f, 1.25f, -0.46f));
         shuriken.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
-        var plasma = Empty(body, "Plasma", new Vector3(0f, 1.6f, -0.45f));
-        var rocket = Empty(body, "Rocket", new Vector3(0.42f, 1.7f, -0.1f));
+        weapons[WeaponKinds.Plasma.Slot] = Empty(body, "Plasma", new Vector3(0f, 1.6f, -0.45f));
+        weapons[WeaponKinds.Rocket.Slot] = Empty(body, "Rocket", new Vector3(0.42f, 1.7f, -0.1f));
 
         var machineObject = new GameObject("States", root.Transform);
         machineObject.Layer = root.Layer;
@@ -115,13 +116,7 @@ public static class TroopBuilder
         character.Set("_entity", entity);
         character.Set("_swordContainer", sword);
         character.Set("_shieldContainer", shield);
-        character.Set("_bowContainer", bow);
-        character.Set("_pistolContainer", pistol);
-        character.Set("_grenadeContainer", grenade);
-        character.Set("_molotovContainer", molotov);
-        character.Set("_shurikenContainer", shuriken);
-        character.Set("_plasmaContainer", plasma);
-        character.Set("_rocketContainer", rocket);
+        character.Set("_weaponContainers", weapons);
         var hitEffect = root.AddComponent<EntityHitEffect>();
         hitEffect.Set("_entity", entity);
         hitEffect.Set("_hitTransform", body);

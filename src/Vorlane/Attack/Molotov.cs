@@ -24,11 +24,7 @@ public class Molotov : Behaviour
     private void SpawnFire()
     {
         var position = Transform.Position;
-        if (SoundManager.Instance.GetSound(_impactSoundPrefab, out var sound))
-        {
-            sound!.Transform.Position = position;
-            sound.Play();
-        }
+        SoundManager.Instance.PlayAt(_impactSoundPrefab, position);
         var fire = LevelController.Instance.poolManager.Get<FireArea>(GameSettings.Current.fireAreaPrefab, false, null);
         if (fire == null)
         {

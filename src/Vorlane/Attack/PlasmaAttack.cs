@@ -51,11 +51,7 @@ public class PlasmaAttack : Behaviour
         beam.SetPosition(0, from);
         beam.SetPosition(1, to);
         beam.GameObject.SetActive(true);
-        if (SoundManager.Instance.GetSound(sound, out var s))
-        {
-            s!.Transform.Position = from + (to - from) * 0.5f;
-            s.Play();
-        }
+        SoundManager.Instance.PlayAt(sound, from + (to - from) * 0.5f);
     }
 
     /// <summary>Shows the beam, waits 0.2 s, then hands the beam back by deactivating it.</summary>

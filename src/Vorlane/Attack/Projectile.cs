@@ -123,7 +123,6 @@ public class Projectile : Behaviour
     private int _numHits;
     private readonly Transform[] _hits = new Transform[512];
     private float _time;
-    private SoundController? _soundTemp;
     [SerializeField] private Collider? _trigger;
     private GameEntity? _source;
     private GameEntity? _otherEntity;
@@ -450,14 +449,7 @@ public class Projectile : Behaviour
         GameObject.SetActive(false);
     }
 
-    private void PlayRicochet()
-    {
-        if (SoundManager.Instance.GetSound(GameSettings.Current.sounds.shurikenRicochet, out _soundTemp))
-        {
-            _soundTemp!.Transform.Position = _transform.Position;
-            _soundTemp.Play();
-        }
-    }
+    private void PlayRicochet() => SoundManager.Instance.PlayAt(GameSettings.Current.sounds.shurikenRicochet, _transform.Position);
 
     private void SetKinematic(bool value)
     {

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Navigation;
@@ -27,23 +28,13 @@ public class Character : Behaviour
 
     [SerializeField] private Transform _swordContainer = null!;
     [SerializeField] private Transform _shieldContainer = null!;
-    [SerializeField] private Transform _bowContainer = null!;
-    [SerializeField] private Transform _pistolContainer = null!;
-    [SerializeField] private Transform _grenadeContainer = null!;
-    [SerializeField] private Transform _molotovContainer = null!;
-    [SerializeField] private Transform _shurikenContainer = null!;
-    [SerializeField] private Transform _plasmaContainer = null!;
-    [SerializeField] private Transform _rocketContainer = null!;
+
+    /// <summary>Where each ranged kind's attachment hangs, by the kind's <see cref="WeaponKind.Slot"/>.</summary>
+    [SerializeField] private Transform[] _weaponContainers = [];
 
     private GameObject? _sword;
     private GameObject? _shield;
-    private GameObject? _bow;
-    private GameObject? _pistol;
-    private GameObject? _grenade;
-    private GameObject? _molotov;
-    private GameObject? _shuriken;
-    private GameObject? _plasma;
-    private GameObject? _rocket;
+    private readonly GameObject?[] _weapons = new GameObject?[WeaponKinds.Count];
 
     /// <summary>The troop's entity; an enemy group names its template by this body, and spawning uses the entity.</summary>
     public GameEntity Entity => _entity;
@@ -66,19 +57,21 @@ public class Character : Behaviour
     /// <summary>Halts the troop where it is.</summary>
     public void StopMove() => _agent.Stop();
 
-    /// <summary>Rebuilds all nine attachments for the loadout: each shown one goes back to its pool and a fresh one is taken for each held kind.</summary>
+    /// <summary>
+    /// Rebuilds every attachment for the loadout, the shield, the sword, then the ranged kinds: each shown one goes
+    /// back to its pool and a fresh one is taken for each held kind.
+    /// </summary>
     public void ShowAttachments(ResourceInfo r)
     {
         var s = GameSettings.Current;
         GetAttachment(r.shields >= 1f, s.shieldAttachmentPrefab, _shieldContainer, ref _shield);
         GetAttachment(r.swords >= 1f, s.swordAttachmentPrefab, _swordContainer, ref _sword);
-        GetAttachment(r.bows >= 1f, s.bowAttachmentPrefab, _bowContainer, ref _bow);
-        GetAttachment(r.pistol >= 1f, s.pistolAttachmentPrefab, _pistolContainer, ref _pistol);
-        GetAttachment(r.handGrenade >= 1f, s.grenadeAttachmentPrefab, _grenadeContainer, ref _grenade);
-        GetAttachment(r.molotov >= 1f, s.molotovAttachmentPrefab, _molotovContainer, ref _molotov);
-        GetAttachment(r.shuriken >= 1f, s.shurikenAttachmentPrefab, _shurikenContainer, ref _shuriken);
-        GetAttachment(r.plasma >= 1f, s.plasmaAttachmentPrefab, _plasmaContainer, ref _plasma);
-        GetAttachment(r.rocket >= 1f, s.rocketAttachmentPrefab, _rocketContainer, ref _rocket);
+        var kinds = WeaponKinds.Attachments;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var kind = kinds[i];
+            GetAttachment(kind.IsHeld(r), kind.Attachment(s), _weaponContainers[kind.Slot], ref _weapons[kind.Slot]);
+        }
     }
 
     /// <summary>Shows the attachments of the entity's new loadout.</summary>
@@ -127,6 +120,7 @@ public class Character : Behaviour
         _entity.onResourcesChanged -= ResourcesChanged;
         // The attachments are children of this troop and go back to their pools with it; a later life must never
         // take back an object another troop has been given since.
-        _sword = _shield = _bow = _pistol = _grenade = _molotov = _shuriken = _plasma = _rocket = null;
+        _sword = _shield = null;
+        Array.Clear(_weapons);
     }
 }

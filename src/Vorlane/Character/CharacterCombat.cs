@@ -96,7 +96,10 @@ public class CharacterCombat : StateControllerBase
         }
     }
 
-    /// <summary>One weapon check: every ranged weapon past its deadline fires, then a sword or unarmed blow in melee range.</summary>
+    /// <summary>
+    /// One weapon check: every ranged kind held and past its deadline fires, in the order of <see cref="WeaponKinds.All"/>,
+    /// then a sword or unarmed blow in melee range.
+    /// </summary>
     public void Attack(GameEntity target)
     {
         var entity = character.Entity;
@@ -106,40 +109,16 @@ public class CharacterCombat : StateControllerBase
         var r = entity.resources;
         if (entity.CanAttackRanged)
         {
-            if (lt > next.bows && r.bows >= 1f)
+            var kinds = WeaponKinds.All;
+            for (int i = 0; i < kinds.Length; i++)
             {
-                entity.AttackBow(target);
-                next.bows = lt + cooldowns.bows;
-            }
-            if (lt > next.pistol && r.pistol >= 1f)
-            {
-                entity.AttackPistol(target);
-                next.pistol = lt + cooldowns.pistol;
-            }
-            if (lt > next.molotov && r.molotov >= 1f)
-            {
-                entity.AttackMolotov(target);
-                next.molotov = lt + cooldowns.molotov;
-            }
-            if (lt > next.plasma && r.plasma >= 1f)
-            {
-                entity.AttackPlasma(target);
-                next.plasma = lt + cooldowns.plasma;
-            }
-            if (lt > next.rocket && r.rocket >= 1f)
-            {
-                entity.AttackRocket(target);
-                next.rocket = lt + cooldowns.rocket;
-            }
-            if (lt > next.shuriken && r.shuriken >= 1f)
-            {
-                entity.AttackShuriken(target);
-                next.shuriken = lt + cooldowns.shuriken;
-            }
-            if (lt > next.handGrenade && r.handGrenade >= 1f)
-            {
-                entity.AttackGrenade(target);
-                next.handGrenade = lt + cooldowns.handGrenade;
+                var kind = kinds[i];
+                int f = kind.Field;
+                if (lt > next[f] && kind.IsHeld(r))
+                {
+                    entity.Fire(kind, target);
+                    next[f] = lt + cooldowns[f];
+                }
             }
         }
         if (_isInMeleeRange)

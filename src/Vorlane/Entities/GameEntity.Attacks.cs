@@ -5,8 +5,8 @@ using Kestrow.Pellmor;
 
 namespace Kestrow.Vorlane;
 
-// The weapon operations: melee blows strike at once, ranged weapons launch a pooled projectile through one of
-// four launchers or show the pooled plasma beam.
+// The weapon operations: melee blows strike at once; each ranged kind's launch is a row of WeaponKinds, going
+// through one of four launchers here or showing the pooled plasma beam.
 public partial class GameEntity
 {
     /// <summary>Critical damage multiplier.</summary>
@@ -28,106 +28,56 @@ public partial class GameEntity
         return critical ? Damage * CriticalMultiplier : Damage;
     }
 
-    private void PlaySound(SoundController? template)
-    {
-        if (template == null)
-        {
-            return;
-        }
-        if (SoundManager.Instance.GetSound(template, out _soundTemp))
-        {
-            _soundTemp!.Transform.Position = Transform.Position;
-            _soundTemp.Play();
-        }
-    }
+    private void PlaySound(SoundController? template) => SoundManager.Instance.PlayAt(template, Transform.Position);
 
     private static PoolManager Pool => LevelController.Instance.poolManager;
 
-    /// <summary>An arrow on an arc of height 5 that follows the target.</summary>
-    public void AttackBow(GameEntity target)
+    /// <summary>One shot of a ranged kind as a troop fires it, and the kind's sound.</summary>
+    public void Fire(WeaponKind kind, GameEntity target)
     {
-        AttackRangedParabola(Transform.Position + Up, target.Transform, Up, 5f, GameSettings.Current.arrowPrefab);
-        PlaySound(GameSettings.Current.sounds.bowAttack);
+        kind.Launch(this, target);
+        PlaySound(kind.Sound(GameSettings.Current));
     }
+
+    /// <summary>An arrow on an arc of height 5 that follows the target.</summary>
+    public void AttackBow(GameEntity target) => Fire(WeaponKinds.Bow, target);
 
     /// <summary>A pistol shot: a tracer, and the hit dealt at once.</summary>
-    public void AttackPistol(GameEntity target)
-    {
-        AttackRangedRaycast(target, Transform.Position + Up, GameSettings.Current.bulletPrefab);
-        PlaySound(GameSettings.Current.sounds.pistolAttack);
-    }
+    public void AttackPistol(GameEntity target) => Fire(WeaponKinds.Pistol, target);
 
     /// <summary>A molotov landing 8 units ahead of the thrower along its facing.</summary>
-    public void AttackMolotov(GameEntity target)
-    {
-        var position = Transform.Position;
-        AttackRangedParabola(position, position + Transform.Forward * 8f, 8f, GameSettings.Current.molotovPrefab);
-        PlaySound(GameSettings.Current.sounds.throwAttack);
-    }
+    public void AttackMolotov(GameEntity target) => Fire(WeaponKinds.Molotov, target);
 
     /// <summary>The plasma beam and the attacker's own hit: two hits of 1.</summary>
-    public void AttackPlasma(GameEntity target)
-    {
-        var beam = Pool.Get<PlasmaAttack>(GameSettings.Current.plasmaAttackPrefab, false, null);
-        if (beam != null)
-        {
-            beam.Attack(this, target);
-        }
-        target.Hit(PlasmaAttack.MakeHit(this, target));
-    }
+    public void AttackPlasma(GameEntity target) => Fire(WeaponKinds.Plasma, target);
 
     /// <summary>A homing rocket starting along the attacker's up axis.</summary>
-    public void AttackRocket(GameEntity target)
-    {
-        AttackRangedHoming(target, Transform.Position + Up, Transform.Up, GameSettings.Current.rocketPrefab);
-        PlaySound(GameSettings.Current.sounds.rocketAttack);
-    }
+    public void AttackRocket(GameEntity target) => Fire(WeaponKinds.Rocket, target);
 
     /// <summary>A homing shuriken starting along the attacker's forward axis.</summary>
-    public void AttackShuriken(GameEntity target)
-    {
-        AttackRangedHoming(target, Transform.Position + Up, Transform.Forward, GameSettings.Current.shurikenPrefab);
-        PlaySound(GameSettings.Current.sounds.shurikenAttack);
-    }
+    public void AttackShuriken(GameEntity target) => Fire(WeaponKinds.Shuriken, target);
 
     /// <summary>A thrown grenade aimed 2 units short of the target.</summary>
-    public void AttackGrenade(GameEntity target)
-    {
-        var position = Transform.Position;
-        var targetPosition = target.Transform.Position;
-        var aim = targetPosition - 2f * Direction(position, targetPosition);
-        AttackRangedPhysics(aim, position + Up, Up, 6f, GameSettings.Current.grenadePrefab);
-        PlaySound(GameSettings.Current.sounds.throwAttack);
-    }
+    public void AttackGrenade(GameEntity target) => Fire(WeaponKinds.Grenade, target);
 
     /// <summary>A sword blow: the sword bonus plus the damage, force 0.3 above one sword, else 0.2.</summary>
     public void AttackSword(GameEntity target)
     {
-        StrikeMelee(target, resources.swords);
+        StrikeMelee(target, resources);
         PlaySound(GameSettings.Current.sounds.swordAttack);
     }
 
     /// <summary>The unarmed blow, struck like a sword blow with whatever fraction of a sword is held.</summary>
     public void AttackSimple(GameEntity target)
     {
-        StrikeMelee(target, resources.swords);
+        StrikeMelee(target, resources);
         PlaySound(GameSettings.Current.sounds.simpleAttack);
     }
 
     /// <summary>A sword blow with the sword and critical values of the given loadout.</summary>
     public void AttackMelee(GameEntity target, ResourceInfo loadout)
     {
-        bool critical = Utils.GetChance(loadout.critical);
-        float dmg = critical ? Damage * CriticalMultiplier : Damage;
-        target.Hit(new HitInfo
-        {
-            entitySource = Id,
-            entityTarget = target.Id,
-            damage = loadout.swords + dmg,
-            direction = Direction(Transform.Position, target.Transform.Position),
-            force = loadout.swords > 1f ? 0.3f : 0.2f,
-            critical = critical,
-        });
+        StrikeMelee(target, loadout);
         PlaySound(loadout.swords >= 1f ? GameSettings.Current.sounds.swordAttack : GameSettings.Current.sounds.simpleAttack);
     }
 
@@ -145,9 +95,12 @@ public partial class GameEntity
         }
     }
 
-    private void StrikeMelee(GameEntity target, float swords)
+    // The blow takes its sword bonus and critical chance from the loadout given: the entity's own or another.
+    private void StrikeMelee(GameEntity target, in ResourceInfo loadout)
     {
-        float dmg = RollDamage(out bool critical);
+        bool critical = Utils.GetChance(loadout.critical);
+        float dmg = critical ? Damage * CriticalMultiplier : Damage;
+        float swords = loadout.swords;
         target.Hit(new HitInfo
         {
             entitySource = Id,
@@ -160,48 +113,20 @@ public partial class GameEntity
     }
 
     /// <summary>
-    /// A node's volley: one launch of every ranged kind the payload holds, in the order bows, rocket, shuriken,
-    /// molotov, plasma, pistol, grenade; the payload only gates the kinds.
+    /// A node's volley: one launch of every ranged kind the payload holds, in the volley's order (bows, rocket,
+    /// shuriken, molotov, plasma, pistol, grenade), each with its sound; the payload only gates the kinds.
     /// </summary>
     public void AttackRanged(GameEntity target, ResourceInfo r)
     {
-        var s = GameSettings.Current;
-        var position = Transform.Position;
-        var targetPosition = target.Transform.Position;
-        var towards = Direction(position, targetPosition);
-        if (r.bows >= 1f)
+        var kinds = WeaponKinds.Volley;
+        for (int i = 0; i < kinds.Length; i++)
         {
-            AttackRangedParabola(position + Up, target.Transform, Up, 5f, s.arrowPrefab);
-            PlaySound(s.sounds.bowAttack);
-        }
-        if (r.rocket >= 1f)
-        {
-            AttackRangedHoming(target, position + Up, Transform.Up, s.rocketPrefab);
-            PlaySound(s.sounds.rocketAttack);
-        }
-        if (r.shuriken >= 1f)
-        {
-            AttackRangedHoming(target, position + Up, Transform.Forward, s.shurikenPrefab);
-            PlaySound(s.sounds.shurikenAttack);
-        }
-        if (r.molotov >= 1f)
-        {
-            AttackRangedParabola(position, targetPosition - 2f * towards, 8f, s.molotovPrefab);
-            PlaySound(s.sounds.throwAttack);
-        }
-        if (r.plasma >= 1f)
-        {
-            AttackPlasma(target);
-        }
-        if (r.pistol >= 1f)
-        {
-            AttackRangedRaycast(target, position + Up, s.bulletPrefab);
-            PlaySound(s.sounds.pistolAttack);
-        }
-        if (r.handGrenade >= 1f)
-        {
-            AttackRangedPhysics(targetPosition - 2f * towards, position + Up, Up, 6f, s.grenadePrefab);
-            PlaySound(s.sounds.throwAttack);
+            var kind = kinds[i];
+            if (kind.IsHeld(r))
+            {
+                kind.VolleyLaunch(this, target);
+                PlaySound(kind.Sound(GameSettings.Current));
+            }
         }
     }
 
@@ -209,25 +134,31 @@ public partial class GameEntity
     public Projectile? AttackRangedParabola(Vector3 start, Transform destination, Vector3 offset, float height, Projectile prefab)
     {
         var p = Pool.Get<Projectile>(prefab, false, null);
-        if (p == null)
+        if (p != null)
         {
-            return null;
+            p.SetPath(start, destination, offset, height);
         }
-        p.SetPath(start, destination, offset, height);
-        p.Transform.Position = start;
-        Launch(p, Teams.None, 0, Vector3.Zero, true);
-        return p;
+        return LaunchOnPath(p, start);
     }
 
     /// <summary>A path projectile from <paramref name="start"/> to a fixed point.</summary>
     public Projectile? AttackRangedParabola(Vector3 start, Vector3 destination, float height, Projectile prefab)
     {
         var p = Pool.Get<Projectile>(prefab, false, null);
+        if (p != null)
+        {
+            p.SetPath(start, destination, height, null);
+        }
+        return LaunchOnPath(p, start);
+    }
+
+    // A path projectile strikes whatever it flies through of the other side, so it carries the attacker's team.
+    private Projectile? LaunchOnPath(Projectile? p, Vector3 start)
+    {
         if (p == null)
         {
             return null;
         }
-        p.SetPath(start, destination, height, null);
         p.Transform.Position = start;
         Launch(p, Teams.None, 0, Vector3.Zero, true);
         return p;

@@ -91,7 +91,6 @@ public partial class GameEntity : Behaviour
     private TweenHandle _hitTween;
     private readonly RaycastHit[] _hits;
     private HitInfo _lastHit;
-    private SoundController? _soundTemp;
 
     public GameEntity()
     {
@@ -158,10 +157,8 @@ public partial class GameEntity : Behaviour
     /// <summary>Whether the loadout holds a sword.</summary>
     public bool HasMeleeWeapon => resources.swords >= 1f;
 
-    /// <summary>True when the record holds a ranged weapon: any of bows, grenade, rocket, shuriken, molotov,
-    /// pistol or plasma at 1 or more.</summary>
-    public static bool CanAttackRangedWithResources(ResourceInfo r) =>
-        r.bows >= 1f || r.handGrenade >= 1f || r.rocket >= 1f || r.shuriken >= 1f || r.molotov >= 1f || r.pistol >= 1f || r.plasma >= 1f;
+    /// <summary>True when the record holds a ranged weapon: any kind of <see cref="WeaponKinds"/> at 1 or more.</summary>
+    public static bool CanAttackRangedWithResources(ResourceInfo r) => WeaponKinds.AnyHeld(r);
 
     /// <summary>Stores the health clamped to [0, max] with no event and no death handling.</summary>
     public void SetHealthSilent(float value) => _health = Mathf.Clamp(value, 0f, _maxHealth);

@@ -121,7 +121,6 @@ public class LevelController : Behaviour
     /// <summary>Where flying coin icons go.</summary>
     public RectTransform? coinsUiTarget;
 
-    private SoundController? _soundTemp;
 
     [SerializeField] private bool _autostart;
     [SerializeField] private Tutorial1? _tutorial1;
@@ -367,10 +366,7 @@ public class LevelController : Behaviour
     public void SpawnCoins(int num, Vector3 position)
     {
         var settings = GameSettings.Current;
-        if (SoundManager.Instance.GetSound(settings.sounds.getCoins, out _soundTemp))
-        {
-            _soundTemp!.Play();
-        }
+        SoundManager.Instance.Play(settings.sounds.getCoins);
         if (overlayUi == null)
         {
             return;

@@ -57,7 +57,6 @@ public class Node : Behaviour
     [SerializeField]
     private GameObject? _mainLvl3 = null;
 
-    private SoundController? _soundTemp;
     private readonly List<Charge> _charges = new();
     private int _level;
 
@@ -448,14 +447,7 @@ public class Node : Behaviour
         }
     }
 
-    private void PlaySound(SoundController? template)
-    {
-        if (SoundManager.Instance.GetSound(template, out _soundTemp))
-        {
-            _soundTemp!.Transform.Position = Transform.Position;
-            _soundTemp.Play();
-        }
-    }
+    private void PlaySound(SoundController? template) => SoundManager.Instance.PlayAt(template, Transform.Position);
 
     private void RemoveWhere(List<NodeConnection> list, Node? other, bool byDestination)
     {

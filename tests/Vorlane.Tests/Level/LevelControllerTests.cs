@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Routines;
@@ -167,6 +168,46 @@ public sealed class LevelControllerTests : CombatTest
         Assert.Equal(completed, GameState.LevelsCompleted);
         Assert.Equal(currency + Kestrow.Vorlane.Level.LevelFailedState.HalfReward(Sandbox.Asset.levelSettings.currency2Reward), GameState.Currency2);
         Assert.Single(Host.Captured.Entries, e => e.Message == "Level Failed");
+    }
+
+    [Fact]
+    public void FightEnd_AnEnemyInTheBaseCountsAsGone_ThenEveryTroopOfBothSidesLeaves003sApart_ThenTheNextStage()
+    {
+        Load(Stages(2, enemies: 1));
+        Level.enemySpawnBounds = new Bounds(new Vector3(0f, 0f, -10f), Vector3.Zero);
+        Sandbox.StartFight();
+        var fight = Sandbox.Field.FightState;
+        // Troops the fight does not track: they hold nothing up, and they leave with the rest at the end.
+        var stayers = new[] { Dummy(Teams.Player, -10f, 10f), Dummy(Teams.Player, -8f, 10f), Dummy(Teams.Enemy, 10f, 10f) };
+        var left = new List<(float Time, GameEntity Entity, bool Completed)>();
+        void Disabled(GameEntity e) => left.Add((Level.LevelTime, e, fight.Completed));
+        GameEntity.OnDisabled += Disabled;
+        try
+        {
+            RunUntil(() => Level.CurrentStage == 1, 15f);
+        }
+        finally
+        {
+            GameEntity.OnDisabled -= Disabled;
+        }
+
+        Assert.Equal(4, left.Count);
+        var raider = left[0].Entity;
+        Assert.Equal(Teams.Enemy, raider.Team);
+        Assert.DoesNotContain(raider, stayers);
+        Assert.Equal(1, fight.NumEnemiesKilled);
+        Assert.Equal(Settings.playerLives - 1, Level.Lives);
+        Assert.Equal(stayers.OrderBy(e => e.Id), left.Skip(1).Select(l => l.Entity).OrderBy(e => e.Id));
+        // The removal starts in the frame the raider leaves (after that frame's updates) and waits 0.03 s of
+        // battle clock before each troop: two frames of 1/60 s, three before the first.
+        Assert.InRange(left[1].Time - left[0].Time, 0.03f, 0.03f + 2f / 60f + 1e-4f);
+        for (int i = 2; i < left.Count; i++)
+        {
+            Assert.InRange(left[i].Time - left[i - 1].Time, 0.03f, 0.03f + 1f / 60f + 1e-4f);
+        }
+        Assert.All(left, l => Assert.False(l.Completed));
+        Assert.True(fight.Completed);
+        Assert.Same(Level.setNodesState, Level.stateMachine.currentState);
     }
 
     [Fact]

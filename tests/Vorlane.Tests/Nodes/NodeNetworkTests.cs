@@ -1,5 +1,7 @@
 using System.Linq;
+using System.Numerics;
 using Kestrow.Engine;
+using Kestrow.Engine.Maths;
 
 namespace Kestrow.Vorlane.Tests.Nodes;
 
@@ -82,6 +84,36 @@ public class NodeNetworkTests : BoardTest
         var troops = Controller.entities.ToList().Where(e => e != null && e.IsCharacter && e.Team == Teams.Player).ToList();
         Assert.Equal(3, troops.Count);
         Assert.All(troops, t => Assert.Equal(expected, t.Resources));
+    }
+
+    // A terminal node's finished charge: whole troops become carriers whether or not anything is in reach; a payload
+    // with no whole troop is a volley at the best target, and with no target nothing at all.
+    [Theory]
+    [InlineData(0.99f, true, 1, 0)]
+    [InlineData(0.99f, false, 0, 0)]
+    [InlineData(1f, true, 0, 1)]
+    [InlineData(2f, false, 0, 2)]
+    public void Terminal_TroopsBecomeCarriers_ElseAVolleyAtATarget(float troops, bool target, int arrows, int carriers)
+    {
+        Load(Level(1, 1, 100, [Barracks]));
+        StartLevel();
+        var node = PlaceNode(Type("Volley", new ResourceInfo { troops = troops, bows = 1f }, autoCharge: true), 0, 0);
+        Controller.StageCompleted(Board.PlaceState);
+        // The stage's own enemy comes in far out of the node's reach; the one placed here stands still, in reach
+        // and short of the base.
+        Controller.enemySpawnBounds = new Bounds(new Vector3(0f, 0f, 60f), Vector3.Zero);
+        if (target)
+        {
+            Assert.True(Controller.SpawnTroop(Settings.enemyTroopPrefab, default, node.Transform.Position + new Vector3(0f, -0.7f, 9f), out var enemy));
+            enemy!.Character!.stateMachine.Enabled = false;
+            enemy.Character.Agent.Stop();
+        }
+        float chargeTime = node.ChargeTime;
+        Host.FramesUntil(() => Controller.LevelTime > chargeTime + 0.05f, 600);
+
+        var arrowPool = Controller.poolManager.GetPool(Settings.arrowPrefab.GameObject);
+        Assert.Equal(arrows, arrowPool is null ? 0 : arrowPool.Pool.CountAll);
+        Assert.Equal(carriers, Active<ResourceItemProjectile>().Count);
     }
 
     [Fact]
