@@ -30,6 +30,7 @@ public static class BoardLook
     private static Sprite? _heart;
     private static Sprite? _enemy;
     private static Sprite? _bar;
+    private static Sprite? _waveFill;
 
     /// <summary>The field index of the kind a record is drawn as: its first weapon or troop kind of at least 1, else energy.</summary>
     public static int KindOf(ResourceInfo resources)
@@ -136,6 +137,23 @@ public static class BoardLook
         _bar = Make("Bar", 24, s => s.FillRoundedRect(new Rect(0f, 0f, 24f, 24f), 6f, Color.White));
         _bar.Border = new Vector4(7f, 7f, 7f, 7f);
         return _bar;
+    }
+
+    /// <summary>
+    /// The wave bar's fill, drawn at the size it is shown (<paramref name="width"/> × <paramref name="height"/>
+    /// canvas units): a filled image stretches its whole sprite over its rectangle, so the square bar's rounded ends
+    /// would come out as long wedges.
+    /// </summary>
+    public static Sprite WaveFill(int width, int height)
+    {
+        if (_waveFill != null && _waveFill.Width == width && _waveFill.Height == height)
+        {
+            return _waveFill;
+        }
+        _waveFill = new Sprite(width, height, "Wave Fill");
+        _waveFill.Clear(Color.Clear);
+        _waveFill.FillRoundedRect(new Rect(0f, 0f, width, height), 3f, Color.White);
+        return _waveFill;
     }
 
     public static Sprite Coin() => _coin ??= Make("Coin", 64, s =>
