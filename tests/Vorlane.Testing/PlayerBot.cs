@@ -144,9 +144,8 @@ public sealed class PlayerBot
     }
 
     /// <summary>
-    /// At the start of a placement no enemy of the last fight is left and every map holds exactly the live entities.
-    /// (A player troop whose carrier landed during the end-of-fight sweep may stay on the field: the sweep removes
-    /// the troops that stood when the fight ended.)
+    /// At the start of a placement no troop of the last fight is left, of either side (also none whose carrier was
+    /// still in the air when the fight ended), and every map holds exactly the live entities.
     /// </summary>
     private void CheckStageStart()
     {
@@ -160,7 +159,7 @@ public sealed class PlayerBot
             }
             if (c != null && c.Entity.Team == Teams.Player && !c.Entity.IsDead)
             {
-                CarriedOverTroops++;
+                Xunit.Assert.Fail($"A player troop stands at the start of a placement, at {c.Transform.Position}.");
             }
         }
         if (level.entities.Count != level.entityIds.Count)
@@ -178,12 +177,10 @@ public sealed class PlayerBot
         Xunit.Assert.True(level.entityColliders.Count <= level.entities.Count, "more colliders mapped than entities live");
     }
 
-    /// <summary>Player troops found standing at the start of a placement, over the whole run.</summary>
-    public int CarriedOverTroops { get; private set; }
-
     /// <summary>The lesson: follows whichever instruction is shown, as a new player does.</summary>
     private bool PlayLesson(LevelTutorial.Parts lesson)
     {
+        bool fought = false;
         for (int frame = 0; frame < FightFrameLimit * 4; frame++)
         {
             if (Won || Lost)
@@ -192,7 +189,13 @@ public sealed class PlayerBot
             }
             if (InFight)
             {
+                fought = true;
                 Watch();
+            }
+            else if (fought && InPlacement && Placement.GameObject.ActiveInHierarchy)
+            {
+                fought = false;
+                CheckStageStart();
             }
             if (!TryLessonAction(lesson))
             {

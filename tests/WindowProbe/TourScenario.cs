@@ -102,6 +102,7 @@ public static class TourScenario
                 yield break;
             }
             yield return Run(FastUntil(() => lesson.PlaceTroops.GameObject.ActiveInHierarchy));
+            LessonKeptEveryLife();
             yield return Run(Until(() => lesson.Hand.GameObject.ActiveInHierarchy && lesson.HandGroup.Alpha >= 1f));
             yield return Run(Seconds(0.5f));
             if (Stop("tutorial-3-card"))
@@ -127,6 +128,7 @@ public static class TourScenario
                 yield break;
             }
             yield return Run(FastUntil(() => lesson.MergeTroops.GameObject.ActiveInHierarchy && board.Placement.Cards.Count > 0));
+            LessonKeptEveryLife();
             yield return Run(Seconds(1f));
             if (Stop("tutorial-6-merge"))
             {
@@ -141,6 +143,7 @@ public static class TourScenario
             }
             var win = (LevelCompletedState)LevelController.Instance.winState;
             yield return Run(FastUntil(() => win.view != null && win.view.ActiveInHierarchy));
+            LessonKeptEveryLife();
             yield return Run(Seconds(1.2f));
             if (Stop("tutorial-8-win"))
             {
@@ -228,6 +231,17 @@ public static class TourScenario
             Time.TimeScale = 1f;
             Application.Quit();
             return true;
+        }
+
+        // A player who does what the lesson asks wins each of its fights without losing a life; a lost one is a fault
+        // of the lesson, logged so the screenshot run reports it.
+        private static void LessonKeptEveryLife()
+        {
+            var level = LevelController.Instance;
+            if (level.Lives < GameSettings.Current.playerLives)
+            {
+                Log.Error("The lesson's fight cost a life: " + level.Lives + " of " + GameSettings.Current.playerLives + " left.");
+            }
         }
 
         // A step of the tour, waited for by the step that yields it.
@@ -340,7 +354,8 @@ public static class TourScenario
             return length <= 0f ? 0f : Vector2.Distance(start, lesson.Hand.AnchoredPosition) / length;
         }
 
-        // A player troop and an enemy within a few steps of each other, or an enemy near the board: the fight is on.
+        // A player troop and an enemy within a few steps of each other, an enemy already hit (the lesson's bow shoots
+        // its enemy down before it nears the board) or an enemy near the board: the fight is on.
         private static bool Engaged()
         {
             var entities = LevelController.Instance.entities;
@@ -351,7 +366,7 @@ public static class TourScenario
                 {
                     continue;
                 }
-                if (a.Transform.Position.Z < LevelBoard.Centre.Z + 12f)
+                if (a.Transform.Position.Z < LevelBoard.Centre.Z + 12f || a.Health < a.MaxHealth)
                 {
                     return true;
                 }

@@ -58,3 +58,9 @@ public interface IEndDragHandler : IEventSystemHandler
 {
     void OnEndDrag(PointerEventData eventData);
 }
+
+/// <summary>The wheel turned (or a touchpad scrolled) while the pointer was over this object; <see cref="PointerEventData.ScrollDelta"/> says how far.</summary>
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -14,7 +14,8 @@ namespace Kestrow.Engine.UI;
 /// pointer is; click goes to the pressed object only when the release is over it. Order within a
 /// frame: enter/exit, down, move, begin-drag, drag, then at a release up, click, end-drag. Handlers
 /// are enabled components on active, live objects; a pressed or dragged object that dies or is
-/// deactivated is dropped from the pointer data.
+/// deactivated is dropped from the pointer data. A frame in which the wheel turned also sends scroll, after
+/// move, to the nearest scroll handler on the topmost hit or its ancestors.
 /// </summary>
 public sealed class EventSystem
 {
@@ -103,6 +104,12 @@ public sealed class EventSystem
         if (moved)
         {
             ExecuteHierarchy<IPointerMoveHandler>(top, static (h, d) => h.OnPointerMove(d));
+        }
+        var scroll = Input.MouseScrollDelta;
+        p.ScrollDelta = scroll;
+        if (scroll != Vector2.Zero)
+        {
+            ExecuteHierarchy<IScrollHandler>(top, static (h, d) => h.OnScroll(d));
         }
         bool down = Input.GetMouseButtonDown(0);
         bool releaseHeld = Input.GetMouseButtonUp(0) && _pressHeld;

@@ -45,6 +45,12 @@ public sealed class PointerEventData
     /// <summary>True between begin-drag and end-drag.</summary>
     public bool Dragging { get; set; }
 
+    /// <summary>
+    /// The wheel's (or a touchpad's two-finger scroll's) movement this frame, in steps: y above zero when it turns
+    /// away from the user (up), x above zero towards the left, as the desktop host reports them.
+    /// </summary>
+    public Vector2 ScrollDelta { get; set; }
+
     /// <summary>The topmost hit under the pointer this frame.</summary>
     public RaycastResult PointerCurrentRaycast { get; set; }
 

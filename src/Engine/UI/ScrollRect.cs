@@ -16,13 +16,13 @@ public enum MovementType
 }
 
 /// <summary>
-/// A scroll view: drags move <see cref="Content"/> inside <see cref="Viewport"/> (this object when none),
-/// which clips it. Drags may come from the event system or be forwarded by children. A drag step
+/// A scroll view: drags and the wheel move <see cref="Content"/> inside <see cref="Viewport"/> (this object
+/// when none), which clips it. Drags may come from the event system or be forwarded by children. A drag step
 /// without a begin-drag is ignored, and each step places the content from the pointer's offset since
 /// the begin-drag, so repeating a step is harmless. <see cref="NormalizedPosition"/> has (0, 0) at the
 /// left and bottom.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     [SerializeField]
     private RectTransform? _content;
@@ -38,6 +38,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>Seconds an elastic view takes, roughly, to spring back inside its edges.</summary>
     public float Elasticity = 0.1f;
+
+    /// <summary>Screen pixels the content moves for one step of the wheel.</summary>
+    public float ScrollSensitivity = 60f;
 
     private readonly Vector3[] _corners = new Vector3[4];
     private bool _dragging;
@@ -167,6 +170,39 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         {
             _dragging = false;
         }
+    }
+
+    /// <summary>
+    /// Moves the content as far as a drag of <see cref="ScrollSensitivity"/> pixels a wheel step would: the wheel
+    /// turned up takes the view up its content, so the content moves down. Axes the view does not scroll are
+    /// ignored, and so is the wheel during a drag; only an unrestricted view is moved past its edges by it.
+    /// </summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (_content == null || _dragging || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        var steps = eventData.ScrollDelta;
+        var screen = new Vector2(Horizontal ? steps.X : 0f, Vertical ? -steps.Y : 0f) * ScrollSensitivity;
+        if (screen == Vector2.Zero)
+        {
+            return;
+        }
+        var view = ViewRect;
+        var camera = EventCamera;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.Position, camera, out var from)
+            || !RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.Position + screen, camera, out var to))
+        {
+            return;
+        }
+        var delta = ViewToContentParent(to - from);
+        if (MovementType != MovementType.Unrestricted)
+        {
+            delta += CalculateOffset(delta);
+        }
+        _content.AnchoredPosition += delta;
+        _velocity = Vector2.Zero;
     }
 
     protected override void LateUpdate()

@@ -16,6 +16,7 @@ public static class BoardLook
     private static Sprite? _panel;
     private static Sprite? _cross;
     private static Sprite? _bar;
+    private static Sprite? _waveFill;
 
     public static Sprite Disc() => _disc ??= Make("Disc", 64, s => s.FillCircle(new Vector2(32f, 32f), 31f, Color.White));
 
@@ -43,6 +44,23 @@ public static class BoardLook
         _bar = Make("Bar", 24, s => s.FillRoundedRect(new Rect(0f, 0f, 24f, 24f), 6f, Color.White));
         _bar.Border = new Vector4(7f, 7f, 7f, 7f);
         return _bar;
+    }
+
+    /// <summary>
+    /// The wave bar's fill, drawn at the size it is shown (<paramref name="width"/> × <paramref name="height"/>
+    /// canvas units): a filled image stretches its whole sprite over its rectangle, so the square bar's rounded ends
+    /// would come out as long wedges.
+    /// </summary>
+    public static Sprite WaveFill(int width, int height)
+    {
+        if (_waveFill != null && _waveFill.Width == width && _waveFill.Height == height)
+        {
+            return _waveFill;
+        }
+        _waveFill = new Sprite(width, height, "Wave Fill");
+        _waveFill.Clear(Color.Clear);
+        _waveFill.FillRoundedRect(new Rect(0f, 0f, width, height), 3f, Color.White);
+        return _waveFill;
     }
 
     /// <summary>A white cross, the sign for putting a dragged card back.</summary>

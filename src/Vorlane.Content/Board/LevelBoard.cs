@@ -266,9 +266,11 @@ public static class LevelBoard
         Ui.Image(stagesRoot, BoardLook.Panel9(), Palette.HudPanel);
         var label = Ui.At("Wave Text", stagesRoot, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(460f, 56f));
         var waveText = Ui.Label(label, "Wave 1/1", 46f, Color.White, TextAnchor.MiddleCenter, wrap: false);
-        var track = Ui.At("Track", stagesRoot, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(440f, 30f));
+        const int TrackWidth = 440, TrackHeight = 30, FillInset = 4;
+        var track = Ui.At("Track", stagesRoot, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(TrackWidth, TrackHeight));
         Ui.Image(track, BoardLook.Bar(), Palette.HudPanel);
-        var fill = Ui.Filled(Ui.Inset("Fill", track, 4f), BoardLook.Bar(), Palette.Gold, FillMethod.Horizontal, 0f);
+        var fillSprite = BoardLook.WaveFill(TrackWidth - 2 * FillInset, TrackHeight - 2 * FillInset);
+        var fill = Ui.Filled(Ui.Inset("Fill", track, FillInset), fillSprite, Palette.Gold, FillMethod.Horizontal, 0f);
         var markers = Ui.Fill("Markers", track);
         var waves = stagesRoot.GameObject.AddComponent<StageProgressUI>();
         waves.stageItemUiPrefab = templates.StageMarker;

@@ -9,7 +9,6 @@ namespace Kestrow.Vorlane.Content.Scenes;
 internal sealed class FlowArt
 {
     public Sprite Panel { get; } = RoundedPanel();
-    public Sprite Coin { get; } = CoinIcon();
     public Sprite Gem { get; } = GemIcon();
     public Sprite Currency2 { get; } = Currency2Icon();
     public Sprite Play { get; } = PlayIcon();
@@ -29,15 +28,6 @@ internal sealed class FlowArt
     {
         var sprite = new Sprite(64, 64, "Flow Disc");
         sprite.FillCircle(new Vector2(32f), 31f, Color.White);
-        return sprite;
-    }
-
-    private static Sprite CoinIcon()
-    {
-        var sprite = new Sprite(64, 64, "Flow Coin");
-        sprite.FillCircle(new Vector2(32f), 30f, Palette.Gold);
-        sprite.DrawCircle(new Vector2(32f), 23f, 3f, Palette.GoldLight);
-        sprite.FillPolygon(Star(new Vector2(32f), 14f, 6f), Palette.GoldLight);
         return sprite;
     }
 

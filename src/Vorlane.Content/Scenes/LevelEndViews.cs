@@ -10,7 +10,8 @@ namespace Kestrow.Vorlane.Content.Scenes;
 
 /// <summary>
 /// The win and fail views of the level scene: a dimmed screen, a panel with the title, the second-currency
-/// reward and Continue, over every other canvas of the level; confetti before the win view, in front of the camera.
+/// reward and Continue, over every other canvas of the level; confetti before the win view, on the same canvas
+/// after both views, so it stays over the dimmed screen once the view appears.
 /// </summary>
 public static class LevelEndViews
 {
@@ -22,10 +23,12 @@ public static class LevelEndViews
 
         var win = field.WinState;
         win.view = View(root, "Win View", "Victory!", "Level complete", Palette.Gold, art, out win.continueButton, out win.currency2RewardText);
-        win.winConfetti = Confetti(field.Camera);
 
         var fail = field.FailState;
         fail.view = View(root, "Fail View", "Defeat", "The base has fallen", Palette.Life, art, out fail.continueButton, out fail.currency2RewardText);
+
+        // Built last: a canvas draws its children in order, so the flakes come after the views' dimmed screens.
+        win.winConfetti = Confetti(root);
     }
 
     private static GameObject View(RectTransform root, string name, string title, string subtitle, Color accent, FlowArt art,
@@ -57,31 +60,28 @@ public static class LevelEndViews
         return view.GameObject;
     }
 
-    /// <summary>A burst of coloured flakes falling in front of the camera, played each time it is switched on.</summary>
-    private static GameObject Confetti(Camera camera)
+    /// <summary>
+    /// A burst of 160 coloured flakes from the top of the screen, each between gold and the second currency's violet,
+    /// played each time it is switched on; the flakes never take the pointer.
+    /// </summary>
+    private static GameObject Confetti(RectTransform root)
     {
-        var go = new GameObject("Win Confetti", camera.Transform);
-        go.Transform.LocalPosition = new Vector3(0f, 3f, 9f);
-        go.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
-        var particles = go.AddComponent<ParticleSystem>();
-        particles.Duration = 0.5f;
-        particles.Loop = false;
-        particles.PlayOnAwake = true;
-        particles.RateOverTime = 0f;
-        particles.Bursts = [new ParticleBurst(0f, 160)];
-        particles.Shape = ParticleShape.Cone;
-        particles.Angle = 40f;
-        particles.Radius = 0.3f;
-        particles.StartSpeedMin = 4f;
-        particles.StartSpeedMax = 8f;
-        particles.StartLifetimeMin = 1.4f;
-        particles.StartLifetimeMax = 2.2f;
-        particles.StartSizeMin = 0.1f;
-        particles.StartSizeMax = 0.2f;
-        particles.GravityModifier = 0.7f;
-        particles.StartColorA = Palette.Gold;
-        particles.StartColorB = Palette.Currency2;
-        go.SetActive(false);
-        return go;
+        const int Count = 160;
+        var layer = Ui.Fill("Win Confetti", root);
+        var flakes = new Image[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            // Spread evenly over sizes and colours without a random source at build time.
+            float t = i * 0.618034f % 1f;
+            float s = (i * 0.381966f + 0.5f) % 1f;
+            var size = new Vector2(20f + 16f * s, 12f + 8f * t);
+            var rect = Ui.Anchored("Flake", layer, new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, size);
+            flakes[i] = Ui.Image(rect, null, Color.Lerp(Palette.Gold, Palette.Currency2, t));
+        }
+        var confetti = layer.GameObject.AddComponent<UiConfetti>();
+        confetti.flakes = flakes;
+        confetti.origin = new Vector2(0f, -560f);
+        layer.GameObject.SetActive(false);
+        return layer.GameObject;
     }
 }

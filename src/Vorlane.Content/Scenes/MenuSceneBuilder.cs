@@ -26,10 +26,12 @@ public static class MenuSceneBuilder
     public static void Register(ContentLibrary library)
     {
         var settings = library.Settings.settings;
-        Kestrow.Engine.Scenes.Register(settings.menuScene, _ => Build(settings, library.SkillTree, library.TryGetSound("Menu Music", out var music) ? music : null, library.FlowArt));
+        // The coins are the level's coin, so the menu shows them with the coin of the level's counter.
+        var coin = library.Sprite("Coin");
+        Kestrow.Engine.Scenes.Register(settings.menuScene, _ => Build(settings, library.SkillTree, library.TryGetSound("Menu Music", out var music) ? music : null, library.FlowArt, coin));
     }
 
-    internal static void Build(GameSettings settings, IReadOnlyList<SkillTreeNode> tree, SoundController? music, FlowArt art)
+    internal static void Build(GameSettings settings, IReadOnlyList<SkillTreeNode> tree, SoundController? music, FlowArt art, Engine.Rendering.Sprite coin)
     {
         var root = Ui.Canvas("Main Menu", 100);
         // Slightly see-through, so the prepared level shows beneath the menu.
@@ -37,7 +39,7 @@ public static class MenuSceneBuilder
         var menu = root.GameObject.AddComponent<MainMenu>();
         menu.musicPrefab = music;
 
-        TopBar(root, art, menu);
+        TopBar(root, art, coin, menu);
 
         var pages = Ui.Rect("Pages", root, Anchoring.Column(0.5f), Vector2.Zero, new Vector2(Ui.ColumnWidth, 0f));
         pages.OffsetMin = new Vector2(-Ui.ColumnWidth / 2f, TabBarHeight + 20f);
@@ -45,7 +47,7 @@ public static class MenuSceneBuilder
 
         var playPage = PlayPage(pages, art);
         var skillsPage = SkillsPage(pages, art, tree);
-        var upgradesPage = UpgradesPage(pages, art, settings.upgrades);
+        var upgradesPage = UpgradesPage(pages, art, coin, settings.upgrades);
 
         var bar = Ui.Rect("Tab Bar Strip", root, Anchoring.Bottom, Vector2.Zero, new Vector2(0f, TabBarHeight));
         Ui.Image(bar, null, Palette.PanelDark, raycast: true);
@@ -71,12 +73,12 @@ public static class MenuSceneBuilder
         ];
     }
 
-    private static void TopBar(RectTransform root, FlowArt art, MainMenu menu)
+    private static void TopBar(RectTransform root, FlowArt art, Engine.Rendering.Sprite coin, MainMenu menu)
     {
         var bar = Ui.Rect("Top Bar", root, Anchoring.Top, Vector2.Zero, new Vector2(0f, TopBarHeight));
         Ui.Image(bar, null, Palette.PanelDark, raycast: true);
         var row = Ui.At("Currencies", bar, new Vector2(0.5f), Vector2.Zero, new Vector2(Ui.ColumnWidth, 100f));
-        menu.coinsText = Currency(row, "Coins", art.Coin, Palette.Gold, -Ui.ColumnWidth / 3f, art);
+        menu.coinsText = Currency(row, "Coins", coin, Palette.Gold, -Ui.ColumnWidth / 3f, art);
         menu.gemsText = Currency(row, "Gems", art.Gem, Palette.Gem, 0f, art);
         menu.currency2Text = Currency(row, "Currency2", art.Currency2, Palette.Currency2, Ui.ColumnWidth / 3f, art);
     }
@@ -233,18 +235,18 @@ public static class MenuSceneBuilder
         return button;
     }
 
-    private static RectTransform UpgradesPage(RectTransform pages, FlowArt art, UpgradeAsset[] upgrades)
+    private static RectTransform UpgradesPage(RectTransform pages, FlowArt art, Engine.Rendering.Sprite coin, UpgradeAsset[] upgrades)
     {
         var page = Ui.Fill("Upgrades Page", pages);
         const float cardHeight = 330f;
         for (int i = 0; i < upgrades.Length; i++)
         {
-            UpgradeCard(page, upgrades[i], new Vector2(0f, -i * (cardHeight + 24f)), cardHeight, art);
+            UpgradeCard(page, upgrades[i], new Vector2(0f, -i * (cardHeight + 24f)), cardHeight, art, coin);
         }
         return page;
     }
 
-    private static void UpgradeCard(RectTransform page, UpgradeAsset asset, Vector2 position, float height, FlowArt art)
+    private static void UpgradeCard(RectTransform page, UpgradeAsset asset, Vector2 position, float height, FlowArt art, Engine.Rendering.Sprite coin)
     {
         var card = Ui.Rect(asset.label, page, Anchoring.Top, position, new Vector2(0f, height));
         Ui.Image(card, art.Panel, Palette.Panel);
@@ -268,7 +270,7 @@ public static class MenuSceneBuilder
 
         var purchase = Ui.At("Purchase Button", card, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 130f));
         Ui.Image(purchase, art.Panel, Palette.Gold, raycast: true);
-        Ui.Image(Ui.At("Coin", purchase, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(56f, 56f)), art.Coin, Color.White);
+        Ui.Image(Ui.At("Coin", purchase, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(56f, 56f)), coin, Color.White);
         var price = Ui.Fill("Price", purchase);
         price.OffsetMin = new Vector2(88f, 0f);
         var priceText = Ui.Label(price, "0", Ui.LabelText, Palette.DarkText, TextAnchor.MiddleLeft);

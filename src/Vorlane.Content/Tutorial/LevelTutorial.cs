@@ -27,6 +27,16 @@ public static class LevelTutorial
     public static readonly Vector3 SourceCell = LevelBoard.Centre + new Vector3(-2f, 0.7f, 0f);
     public static readonly Vector3 BowCell = LevelBoard.Centre + new Vector3(2f, 0.7f, 0f);
 
+    /// <summary>
+    /// The lesson's bow node reaches further and hits harder than a placed one: with a placed node's reach (12) the
+    /// first fight's single enemy is in range for one arrow of 2 against its 10 health, walks into the base and costs
+    /// a life of a player who did exactly what was asked. From 20 away it is in range for three arrows of 5, and two
+    /// kill it.
+    /// </summary>
+    public const float BowReach = 20f;
+
+    public const float BowDamage = 5f;
+
     // Our wording for the four steps: one action each, in the player's words.
     public const string ConnectBowText = "Drag from the energy node to the bow node to link them";
     public const string PlaceTroopsText = "Drag the troop card onto the board";
@@ -67,6 +77,8 @@ public static class LevelTutorial
 
         var startNode = PreplacedNode(settings, source, SourceCell, tutorial.Transform);
         var bowNode = PreplacedNode(settings, bow, BowCell, tutorial.Transform);
+        bowNode.Entity.checkTargetsRadius = MathF.Max(bowNode.Entity.checkTargetsRadius, BowReach);
+        bowNode.Entity.baseDamage = MathF.Max(bowNode.Entity.baseDamage, BowDamage);
 
         // Above the cards and the counters, so the hand is never covered by what it points at.
         var canvasRoot = Ui.Canvas("Tutorial Canvas", 30, withCanvasHelper: true);

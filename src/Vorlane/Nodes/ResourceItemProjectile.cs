@@ -5,7 +5,7 @@ namespace Kestrow.Vorlane;
 
 /// <summary>
 /// A troop carrier: its projectile flies it in an arc to the player's spawn area, where the level controller
-/// spawns a troop carrying the whole record.
+/// spawns a troop carrying the whole record, while the level's node-spawn switch is on.
 /// </summary>
 public class ResourceItemProjectile : Behaviour
 {
@@ -38,9 +38,12 @@ public class ResourceItemProjectile : Behaviour
     private void PathCompleted()
     {
         var info = _resourceItem.ResourceInfo;
-        if (info.troops >= 1f)
+        var level = LevelController.Instance;
+        // The end of a fight turns node spawning off before it removes the troops it counted; a carrier still in
+        // the air then lands empty, or its troop would stand through the next placement.
+        if (info.troops >= 1f && level.enableNodeSpawn)
         {
-            LevelController.Instance.SpawnTroop(entityPrefab, info, Transform.Position);
+            level.SpawnTroop(entityPrefab, info, Transform.Position);
             GameObject.SetActive(false);
         }
     }

@@ -77,6 +77,45 @@ public sealed class ScrollRectTests : UiTest
         Assert.Equal(0f, _content.AnchoredPosition.Y, 2);
     }
 
+    /// <summary>The wheel over a row of the list (the hit walks up to the view), one frame.</summary>
+    private void Wheel(float x, float y, float steps)
+    {
+        Input.Scroll(new Vector2(0f, steps));
+        MoveTo(x, y);
+    }
+
+    [Theory]
+    [InlineData(MovementType.Clamped)]
+    [InlineData(MovementType.Elastic)]
+    public void Wheel_OverTheView_MovesTheContentByItsSteps_AndNotPastItsEnds(MovementType movement)
+    {
+        Build(movement);
+        _scroll.ScrollSensitivity = 40f;
+        MoveTo(200f, 200f);
+
+        // Turned towards the user, the view goes down the list: the content moves up.
+        Wheel(200f, 200f, -1f);
+        Assert.Equal(40f, _content.AnchoredPosition.Y, 3);
+        Wheel(200f, 200f, -2.5f);
+        Assert.Equal(140f, _content.AnchoredPosition.Y, 3);
+        Wheel(200f, 200f, 1f);
+        Assert.Equal(100f, _content.AnchoredPosition.Y, 3);
+
+        // Past either end it stops there and stays.
+        Wheel(200f, 200f, -100f);
+        Assert.Equal(400f, _content.AnchoredPosition.Y, 3);
+        Wheel(200f, 200f, 100f);
+        Host.Frames(30);
+        Assert.Equal(0f, _content.AnchoredPosition.Y, 3);
+
+        // A vertical view ignores the sideways scroll, and the wheel away from the view moves nothing.
+        Input.Scroll(new Vector2(-3f, 0f));
+        MoveTo(200f, 200f);
+        Wheel(50f, 50f, -1f);
+        Assert.Equal(0f, _content.AnchoredPosition.Y, 3);
+        Assert.Equal(0f, _content.AnchoredPosition.X, 3);
+    }
+
     [Fact]
     public void ForwardedDrag_MovesTheContent_AndARepeatedStepIsHarmless()
     {

@@ -28,6 +28,19 @@ public sealed class BootFlowTests
     }
 
     [Fact]
+    public void Menu_ShowsCoinsWithTheCoinOfTheLevelsCounter()
+    {
+        using var game = new GameBoot(OneLevelWon);
+        var hudCoin = LevelController.Instance.coinsUi!.Transform.Find("Icon")!.GetComponent<Engine.UI.Image>()!.Sprite;
+        Assert.NotNull(hudCoin);
+        var menu = game.Find<MainMenu>("Main Menu");
+        Assert.Same(hudCoin, menu.coinsText!.Transform.Parent!.Find("Icon")!.GetComponent<Engine.UI.Image>()!.Sprite);
+        var upgrades = menu.GetComponentsInChildren<UpgradeButton>(includeInactive: true);
+        Assert.NotEmpty(upgrades);
+        Assert.All(upgrades, u => Assert.Same(hudCoin, u.purchaseButton!.Transform.Find("Coin")!.GetComponent<Engine.UI.Image>()!.Sprite));
+    }
+
+    [Fact]
     public void ReturningPlayer_LandsInTheMenu_OverTheNextLevelPreparedBeneathIt()
     {
         using var game = new GameBoot(OneLevelWon);

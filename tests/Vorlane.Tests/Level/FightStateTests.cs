@@ -69,4 +69,35 @@ public class FightStateTests : BoardTest
         Assert.Equal(110, Controller.Coins);
         Assert.Equal(1, fight.NumEnemiesKilled);
     }
+
+    [Fact]
+    public void CarrierLandingAfterTheLastEnemyFalls_LeavesNoTroopStandingThroughTheNextPlacement()
+    {
+        Load(Level(2, 1, 200, [Source, Barracks]));
+        StartLevel();
+        DragCard(Source, 0, -1);
+        var barracks = DragCard(Barracks, 2, 1)!;
+        Assert.True(barracks.HasEnergy());
+        Pointer.Click(Board.StartButton);
+        var fight = Board.FightState;
+        Host.FramesUntil(() => fight.NumEnemiesSpawned == 1, 400);
+        // The enemy holds out until the test fells it, so the network keeps sending troops.
+        var enemy = Controller.entities.ToList().Single(e => e != null && e.Team == Teams.Enemy);
+        enemy.MaxHealth = 1e6f;
+        enemy.Health = 1e6f;
+
+        // It falls while a troop stands (the end-of-fight removal then takes a while) and a carrier is one step
+        // from landing, so the carrier lands after the fight's end was detected but before the fight is over.
+        Host.FramesUntil(() => PlayerTroops() > 0 && Active<ResourceItemProjectile>().Exists(c =>
+            c.ResourceItem.ResourceInfo.troops >= 1f && c.Projectile.pathSettings.elapsed >= c.Projectile.pathSettings.duration), 60 * 30);
+        enemy.Health = 0f;
+        Host.FramesUntil(() => Controller.CurrentStage == 1 && ReferenceEquals(Controller.stateMachine.currentState, Board.PlaceState), 600);
+
+        Assert.Empty(Active<ResourceItemProjectile>());
+        Assert.Equal(0, PlayerTroops());
+        Host.Frames(60);
+        Assert.Equal(0, PlayerTroops());
+    }
+
+    private int PlayerTroops() => Controller.entities.ToList().Count(e => e != null && e.Team == Teams.Player && e.IsCharacter && !e.IsDead);
 }

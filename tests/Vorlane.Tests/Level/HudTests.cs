@@ -32,6 +32,26 @@ public class HudTests : BoardTest
     }
 
     [Fact]
+    public void WaveBar_FillIsDrawnUnstretched_SoItsEndsKeepTheirShape()
+    {
+        Load(Level(3, 1, 100, [Barracks]));
+        StartLevel();
+        var fill = Board.Waves.progressImage;
+        Board.Waves.SetCurrent(1);
+        var mesh = new System.Collections.Generic.List<UiVertex>();
+        fill.BuildMesh(mesh);
+        Assert.NotEmpty(mesh);
+
+        // Sprite pixels per canvas unit along each axis: a filled image stretches its sprite over its rectangle, and
+        // a square sprite on a long bar draws its rounded left end as a long wedge.
+        var min = mesh.Aggregate((a, b) => new UiVertex(System.Numerics.Vector2.Min(a.Position, b.Position), System.Numerics.Vector2.Min(a.Uv, b.Uv)));
+        var max = mesh.Aggregate((a, b) => new UiVertex(System.Numerics.Vector2.Max(a.Position, b.Position), System.Numerics.Vector2.Max(a.Uv, b.Uv)));
+        float across = (max.Uv.X - min.Uv.X) * fill.Sprite!.Width / (max.Position.X - min.Position.X);
+        float up = (max.Uv.Y - min.Uv.Y) * fill.Sprite.Height / (max.Position.Y - min.Position.Y);
+        Assert.Equal(1f, across / up, 2);
+    }
+
+    [Fact]
     public void WaveBar_RebuiltWhileReady_KeepsOneMarkerPerEliteStage()
     {
         Load(Level(5, 1, 100, [Barracks], 1, 3));

@@ -92,7 +92,6 @@ public sealed class PlayerBotTests(ITestOutputHelper output)
                     $"the menu and the prepared level grew from {baseline.Objects - baseline.BootObjects} to {r.Objects - r.BootObjects} objects by level {r.Index}");
             }
         }
-        output.WriteLine($"{bot.CarriedOverTroops} player troops stood at the start of a placement (their carriers landed during the end-of-fight sweep)");
         if (levels >= DefaultLevels)
         {
             Assert.True(wins > 0, "the bot won no level");

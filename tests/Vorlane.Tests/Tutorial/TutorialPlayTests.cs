@@ -80,7 +80,7 @@ public class TutorialPlayTests : TutorialTest
         Assert.False(Object.FindObjectsOfType<Tutorial1>().Length > 0);
     }
 
-    /// <summary>Waits for the lesson's next fight and for its end; checks that it sent exactly its enemies.</summary>
+    /// <summary>Waits for the lesson's next fight and for its end; checks that it sent exactly its enemies and cost no life.</summary>
     private void PlayFight(int enemies)
     {
         Host.FramesUntil(() => ReferenceEquals(Controller.stateMachine.currentState, Board.FightState), 180);
@@ -89,6 +89,7 @@ public class TutorialPlayTests : TutorialTest
         Assert.Same(Settings.enemyTroopPrefab.Character, group.prefab);
         Host.FramesUntil(() => Board.FightState.Completed, FightFrames);
         Assert.Equal(enemies, Board.FightState.NumEnemiesSpawned);
-        Assert.True(Controller.Lives > 0);
+        // A player who does what the lesson asks wins each of its fights without losing a life.
+        Assert.Equal(Settings.playerLives, Controller.Lives);
     }
 }
