@@ -215,6 +215,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private void Mark()
     {
         ViewRect._clippingScroll = this;
+        UiSystem.StructureChanged(ViewRect);
     }
 
     private void Unmark()
@@ -223,6 +224,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (ReferenceEquals(view._clippingScroll, this))
         {
             view._clippingScroll = null;
+            UiSystem.StructureChanged(view);
         }
     }
 
