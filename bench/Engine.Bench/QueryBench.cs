@@ -12,7 +12,8 @@ using Physics = Kestrow.Engine.Physics.Physics;
 /// The query patterns of a fight, each beside the plain loop a script would write instead (read every
 /// centre from its transform and test the distance): 1000 balls of radius 0.5 at one per 4 m², queries
 /// of radius 5. Static overlap queries; 300 troops that each move and then query; 300 moves followed by
-/// 300 zero-length sphere casts. Both sides do the same moves and must find the same number of hits.
+/// 300 zero-length sphere casts. Beside both, the strictest plain loop: the centres in a flat array that
+/// its own moves keep, tested by distance. All sides do the same moves and must find the same number of hits.
 /// </summary>
 public sealed class QueryBench : IBenchmark
 {
@@ -64,7 +65,8 @@ public sealed class QueryBench : IBenchmark
         var colliders = new Collider[64];
         var hits = new RaycastHit[64];
         var plain = new Transform[64];
-        long found = 0, plainFound = 0;
+        long found = 0, plainFound = 0, flatFound = 0;
+        var centres = new Vector3[Count];
         float reachSquared = (Reach + BallRadius) * (Reach + BallRadius);
         int frame = 0;
 
@@ -79,6 +81,33 @@ public sealed class QueryBench : IBenchmark
                 }
             }
             return n;
+        }
+
+        int FlatLoop(Vector3 centre)
+        {
+            int n = 0;
+            for (int i = 0; i < centres.Length; i++)
+            {
+                if (Vector3.DistanceSquared(centres[i], centre) <= reachSquared && n < plain.Length)
+                {
+                    plain[n++] = transforms[i];
+                }
+            }
+            return n;
+        }
+
+        void FlatMove(int troop)
+        {
+            var p = centres[troop] + velocities[troop] * 0.02f;
+            if (p.X < -half || p.X > half)
+            {
+                velocities[troop].X = -velocities[troop].X;
+            }
+            if (p.Z < -half || p.Z > half)
+            {
+                velocities[troop].Z = -velocities[troop].Z;
+            }
+            centres[troop] = p;
         }
 
         void Move(int troop)
@@ -120,6 +149,7 @@ public sealed class QueryBench : IBenchmark
             {
                 transforms[i].Position = startPositions[i];
             }
+            startPositions.CopyTo(centres, 0);
             startVelocities.CopyTo(velocities, 0);
         }
 
@@ -135,6 +165,14 @@ public sealed class QueryBench : IBenchmark
             for (int i = 0; i < points.Length; i++)
             {
                 plainFound += Loop(points[i]);
+            }
+        }, warmup: 20, iterations: 100);
+        Restart();
+        var staticFlat = Measure.Run(() =>
+        {
+            for (int i = 0; i < points.Length; i++)
+            {
+                flatFound += FlatLoop(points[i]);
             }
         }, warmup: 20, iterations: 100);
 
@@ -156,6 +194,15 @@ public sealed class QueryBench : IBenchmark
             {
                 Move(i);
                 plainFound += Loop(transforms[i].Position);
+            }
+        }, warmup: 10, iterations: 200);
+        Restart();
+        var moveFlat = Measure.Run(() =>
+        {
+            for (int i = 0; i < Troops; i++)
+            {
+                FlatMove(i);
+                flatFound += FlatLoop(centres[i]);
             }
         }, warmup: 10, iterations: 200);
 
@@ -185,17 +232,32 @@ public sealed class QueryBench : IBenchmark
                 plainFound += Loop(transforms[i].Position);
             }
         }, warmup: 10, iterations: 200);
+        Restart();
+        var castFlat = Measure.Run(() =>
+        {
+            for (int i = 0; i < Troops; i++)
+            {
+                FlatMove(i);
+            }
+            for (int i = 0; i < Troops; i++)
+            {
+                flatFound += FlatLoop(centres[i]);
+            }
+        }, warmup: 10, iterations: 200);
 
-        yield return Line("1000 static overlap queries", staticQueries, staticLoop);
-        yield return Line("300 troops, each moves then queries", moveQueries, moveLoop);
-        yield return Line("300 moves, then 300 zero-length sphere casts", castQueries, castLoop);
+        yield return Line("1000 static overlap queries", staticQueries, staticLoop, staticFlat);
+        yield return Line("300 troops, each moves then queries", moveQueries, moveLoop, moveFlat);
+        yield return Line("300 moves, then 300 zero-length sphere casts", castQueries, castLoop, castFlat);
         yield return string.Format(CultureInfo.InvariantCulture, "move-then-query per query / static per query: {0:F2}",
             moveQueries.MicrosecondsPerIteration / Troops / (staticQueries.MicrosecondsPerIteration / Count));
-        yield return string.Format(CultureInfo.InvariantCulture, "hits found: queries {0}, plain loop {1}{2}", found, plainFound, found == plainFound ? "" : " (MISMATCH)");
+        yield return string.Format(CultureInfo.InvariantCulture, "hits found: queries {0}, plain loop {1}, flat loop {2}{3}", found, plainFound, flatFound,
+            found == plainFound && found == flatFound ? "" : " (MISMATCH)");
     }
 
-    private static string Line(string label, Measure.Result query, Measure.Result loop) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}: {1:F0} µs vs plain loop {2:F0} µs ({3:F1}× faster), {4:F0} bytes per query",
+    private static string Line(string label, Measure.Result query, Measure.Result loop, Measure.Result flat) =>
+        string.Format(CultureInfo.InvariantCulture,
+            "{0}: {1:F0} µs vs plain loop {2:F0} µs ({3:F1}× faster), flat loop {4:F0} µs ({5:F1}× faster), {6:F0} bytes per query",
             label, query.MicrosecondsPerIteration, loop.MicrosecondsPerIteration, loop.MicrosecondsPerIteration / query.MicrosecondsPerIteration,
+            flat.MicrosecondsPerIteration, flat.MicrosecondsPerIteration / query.MicrosecondsPerIteration,
             query.BytesPerIteration / (label.StartsWith("1000", System.StringComparison.Ordinal) ? Count : Troops));
 }

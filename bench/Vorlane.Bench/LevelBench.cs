@@ -21,15 +21,26 @@ public sealed class LevelBench : IBenchmark
 {
     private const int Runs = 3;
     private static readonly int[] Levels = [2, 5, 10];
+    private readonly int _warmUps;
 
-    public string Name => "level";
+    /// <param name="warmUps">Unmeasured plays of each level before its measured ones: one for the figure of a level
+    /// played early in a session, more for the steady state of a session that has played a while.</param>
+    public LevelBench(int warmUps = 1)
+    {
+        _warmUps = warmUps;
+    }
+
+    public string Name => _warmUps == 1 ? "level" : string.Create(CultureInfo.InvariantCulture, $"level after {_warmUps} warm-up plays");
 
     public IEnumerable<string> Run()
     {
         var lines = new List<string>();
         foreach (int level in Levels)
         {
-            Play(level, seed: 1);
+            for (int warmUp = 0; warmUp < _warmUps; warmUp++)
+            {
+                Play(level, seed: 1 + warmUp);
+            }
             var multiples = new List<double>();
             string detail = "";
             for (int run = 0; run < Runs; run++)

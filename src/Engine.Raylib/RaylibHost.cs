@@ -19,7 +19,21 @@ public static class RaylibHost
     /// <paramref name="title"/> is the app's name: the window's title and the name of its per-user data folder.
     /// <paramref name="boot"/> runs once the engine is initialised and the publisher SDK is ready, before the first frame.
     /// </summary>
-    public static int Run(HostOptions options, string title, Action boot) => Run(options, title, boot, null);
+    public static int Run(HostOptions options, string title, Action boot) => Run(options, title, null, boot, null);
+
+    /// <summary>
+    /// As <see cref="Run(HostOptions, string, Action)"/>, with a step that may refuse to start: <paramref name="prepare"/>
+    /// runs once the engine is initialised, before anything is logged, the publisher SDK starts or the window is shown,
+    /// and returns null to go on to <paramref name="boot"/>, or the message of the fault that stops start-up. That
+    /// message is then printed alone and the run exits with 1, the window never having been shown.
+    /// </summary>
+    public static int Run(HostOptions options, string title, Func<string?> prepare, Action boot) => Run(options, title, prepare, boot, null);
+
+    /// <summary>True where a window can open: always off Linux and FreeBSD, there only with a display set.</summary>
+    public static bool HasDisplay =>
+        (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>
     /// The frame rate the host caps at: the command line's, else the game's target, else <see cref="DefaultFrameRate"/>.
@@ -35,7 +49,10 @@ public static class RaylibHost
         | (options.VerticalSync ? ConfigFlags.VSyncHint : 0);
 
     /// <summary>As <see cref="Run(HostOptions, string, Action)"/>; <paramref name="interposer"/> may take frames of the window for itself.</summary>
-    internal static int Run(HostOptions options, string title, Action boot, IFrameInterposer? interposer)
+    internal static int Run(HostOptions options, string title, Action boot, IFrameInterposer? interposer) =>
+        Run(options, title, null, boot, interposer);
+
+    private static int Run(HostOptions options, string title, Func<string?>? prepare, Action boot, IFrameInterposer? interposer)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -43,14 +60,15 @@ public static class RaylibHost
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
         // Opening a window without a display kills the process inside the native library.
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && !HasDisplay())
+        if (!HasDisplay)
         {
             Console.Error.WriteLine("No display: set DISPLAY (or WAYLAND_DISPLAY), or run under xvfb-run.");
             return 1;
         }
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(WindowFlags(options));
+        // Hidden until the boot has run: a start-up that refuses to go on shows nothing, and the first thing seen is a frame.
+        Raylib_cs.Raylib.SetConfigFlags(WindowFlags(options) | ConfigFlags.HiddenWindow);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -93,6 +111,11 @@ public static class RaylibHost
                 ScreenHeight = Raylib_cs.Raylib.GetRenderHeight(),
             });
             engineStarted = true;
+            if (prepare?.Invoke() is string fault)
+            {
+                Console.Error.WriteLine(fault);
+                return 1;
+            }
             Log.AddSink(new ConsoleLogSink());
             Log.Info("Random seed: " + seed.ToString(CultureInfo.InvariantCulture));
             if (audio is null)
@@ -102,6 +125,7 @@ public static class RaylibHost
             // The stand-in is ready at once, as the real one is by the time a boot scene asks.
             PublisherSdk.Initialize();
             boot();
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             return RunFrames(options, drawer, ui, interposer);
         }
         catch (Exception exception)
@@ -199,10 +223,6 @@ public static class RaylibHost
 
         return written;
     }
-
-    private static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>
     /// The run's random seed: the one asked for with <c>--seed</c>, else one taken from the clock, so every launch

@@ -15,21 +15,37 @@ public static class Program
             System.Console.Error.WriteLine(error);
             return 2;
         }
-        string? fault = CheckContent();
-        if (fault is not null)
+        // Without a display no window can open, but a bad data file still reports itself first, from a headless run.
+        if (!RaylibHost.HasDisplay && CheckContent() is string fault)
         {
             System.Console.Error.WriteLine(fault);
             return 1;
         }
-        return RaylibHost.Run(options, "Vorlane", Boot);
+        return RaylibHost.Run(options, "Vorlane", BuildContent, Boot);
     }
 
-    private static void Boot() => BootSceneBuilder.Load(ContentLibrary.Build());
+    private static ContentLibrary? _library;
 
-    // The content is built once in a headless run before any window opens, so a bad data file ends start-up
-    // with its one message and nothing else on screen.
+    // The content is built once, in the run that plays it and before its window shows, so a bad data file ends
+    // start-up with its one message and nothing on screen.
+    private static string? BuildContent()
+    {
+        try
+        {
+            _library = ContentLibrary.Build();
+            return null;
+        }
+        catch (ContentException exception)
+        {
+            return exception.Message;
+        }
+    }
+
+    private static void Boot() => BootSceneBuilder.Load(_library!);
+
     private static string? CheckContent()
     {
+        // The library built here belongs to this headless run and ends with it.
         using var host = new EngineHost();
         try
         {

@@ -87,23 +87,52 @@ public sealed class DesktopAppTests
     [Fact]
     public void Run_WithABadDataFile_PrintsItsOneMessageAndExitsBeforeOpeningAWindow()
     {
-        // A copy of the built app whose settings allow no lives.
-        string folder = Path.Combine(Path.GetTempPath(), "vorlane-baddata-" + Guid.NewGuid().ToString("N"));
+        string folder = CopyWithBadSettings();
         try
         {
-            Copy(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, folder);
-            string settings = Path.Combine(folder, "Data", "settings.json");
-            File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"playerLives\": 3", "\"playerLives\": 0", StringComparison.Ordinal));
-
             DesktopApp.Result result = DesktopApp.Run(Path.Combine(folder, Path.GetFileName(DesktopApp.AssemblyPath)), new[] { "--frames", "1" }, NoDisplay);
 
             Assert.True(result.ExitCode == 1, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
-            Assert.Equal("settings.json: settings.playerLives: must be at least 1 (it is 0)", result.Output.Trim());
+            Assert.Equal(BadSettingsMessage, result.Output.Trim());
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [SmokeFact]
+    public void Run_WithABadDataFileOnADisplay_PrintsItsOneMessageBeforeTheRunLogsAnything()
+    {
+        string folder = CopyWithBadSettings();
+        try
+        {
+            DesktopApp.Result result = DesktopApp.RunOnDisplay(Path.Combine(folder, Path.GetFileName(DesktopApp.AssemblyPath)), new[] { "--frames", "1" });
+
+            Assert.True(result.ExitCode == 1, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+            // The only other lines are the native libraries' own, on a machine without a sound device.
+            Assert.EndsWith("\n" + BadSettingsMessage, "\n" + result.Output.Trim(), StringComparison.Ordinal);
+            Assert.Single(result.Output.Split('\n'), line => line.Contains("playerLives", StringComparison.Ordinal));
+            Assert.DoesNotContain("Random seed", result.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("PublisherSdk", result.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("[error]", result.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private const string BadSettingsMessage = "settings.json: settings.playerLives: must be at least 1 (it is 0)";
+
+    // A copy of the built app whose settings allow no lives.
+    private static string CopyWithBadSettings()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vorlane-baddata-" + Guid.NewGuid().ToString("N"));
+        Copy(Path.GetDirectoryName(DesktopApp.AssemblyPath)!, folder);
+        string settings = Path.Combine(folder, "Data", "settings.json");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"playerLives\": 3", "\"playerLives\": 0", StringComparison.Ordinal));
+        return folder;
     }
 
     private static void Copy(string from, string to)

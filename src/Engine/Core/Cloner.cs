@@ -106,6 +106,7 @@ internal static class Cloner
             cloneComponent._gameObject = clone;
             cloneComponent.Name = clone.Name;
             clone._components.Add(cloneComponent);
+            UI.UiSystem.StructureChanged(clone.Transform);
             map[sourceComponent] = cloneComponent;
             pairs.Add((sourceComponent, cloneComponent));
         }

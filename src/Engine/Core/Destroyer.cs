@@ -34,6 +34,7 @@ internal sealed class Destroyer
         obj._destroyPending = true;
         if (obj is GameObject go)
         {
+            UI.UiSystem.StructureChanged(go.Transform);
             var components = go._components;
             for (int i = 0; i < components.Count; i++)
             {
@@ -182,5 +183,6 @@ internal sealed class Destroyer
         _world.Updates.Unregister(component);
         component._destroyed = true;
         component._gameObject._components.Remove(component);
+        UI.UiSystem.StructureChanged(component._gameObject.Transform);
     }
 }

@@ -45,6 +45,7 @@ public sealed class GameObject : Object
             _scene.Roots.Add(this);
         }
         _activeInHierarchy = world.Lifecycle.ComputeActiveInHierarchy(this);
+        UI.UiSystem.StructureChanged(Transform);
         if (_activeInHierarchy)
         {
             // An object created active goes through a batch of its own at once, even inside another batch.
@@ -139,6 +140,7 @@ public sealed class GameObject : Object
         component._gameObject = this;
         component.Name = Name;
         _components.Add(component);
+        UI.UiSystem.StructureChanged(Transform);
         if (_activeInHierarchy)
         {
             World.Current.Lifecycle.ActivateSingle(component);

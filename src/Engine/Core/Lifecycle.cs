@@ -116,6 +116,7 @@ internal sealed class Lifecycle
             return;
         }
         go._activeInHierarchy = true;
+        UI.UiSystem.StructureChanged(go.Transform);
         objects.Add(go);
         var children = go.Transform._children;
         for (int i = 0; i < children.Count; i++)
@@ -185,6 +186,7 @@ internal sealed class Lifecycle
             return;
         }
         go._activeInHierarchy = false;
+        UI.UiSystem.StructureChanged(go.Transform);
         objects.Add(go);
         var children = go.Transform._children;
         for (int i = 0; i < children.Count; i++)

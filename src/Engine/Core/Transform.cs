@@ -77,6 +77,7 @@ public class Transform : Component
         if (_parent is not null)
         {
             MoveWithin(_parent._children, this, index);
+            UI.UiSystem.StructureChanged(this);
         }
         else
         {
@@ -182,6 +183,7 @@ public class Transform : Component
     {
         _parent = parent;
         parent._children.Add(this);
+        UI.UiSystem.StructureChanged(this);
         if (_colliderTally > 0)
         {
             for (var t = parent; t is not null; t = t._parent)
@@ -204,6 +206,7 @@ public class Transform : Component
                 }
                 PlacementChanged();
             }
+            UI.UiSystem.StructureChanged(_parent);
             RemoveFromEnd(_parent._children, this);
             _parent = null;
         }

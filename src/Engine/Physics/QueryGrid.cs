@@ -81,6 +81,9 @@ internal sealed class QueryGrid
     {
         public long Key;
         public int Count;
+
+        /// <summary>Whether the slot is on the list of emptied cells (at most once, so the list never outgrows the table).</summary>
+        public bool Listed;
         public Entry[]? Entries;
     }
 
@@ -109,9 +112,16 @@ internal sealed class QueryGrid
     private float _reachZ;
 
     // Slots of cells that emptied: their entry buffers go to new cells, so colliders that wander into fresh
-    // ground reuse the buffers of the ground they left instead of allocating. Cleared on every rebuild.
-    private int[] _emptied = new int[64];
+    // ground reuse the buffers of the ground they left instead of allocating. Cleared on every rebuild. A slot
+    // is listed once at most, so the list is as long as the table and never grows on its own.
+    private int[] _emptied = new int[256];
     private int _emptiedCount;
+
+    // The largest cell buffer made so far: grown buffers are made that large at once (and new ones up to
+    // FreshCellCapacity), so a buffer handed to a cell more crowded than its last allocates once instead of
+    // doubling its way up; a full cell first trades its buffer for the larger one of an emptied cell.
+    private int _cellCapacity = 16;
+    private const int FreshCellCapacity = 64;
 
     // A cell that empties keeps its slot until the table is next rebuilt.
     private Cell[] _cells = NewTable(256);
@@ -257,14 +267,17 @@ internal sealed class QueryGrid
         int count = cell.Count;
         if (cell.Entries is null)
         {
-            cell.Entries = SpareEntries() ?? new Entry[16];
+            cell.Entries = SpareEntries() ?? new Entry[Math.Min(_cellCapacity, FreshCellCapacity)];
         }
-        else if (count == cell.Entries.Length)
+        else if (count == cell.Entries.Length && !TradeUp(ref cell))
         {
-            Array.Resize(ref cell.Entries, count * 2);
+            // Four times, not twice: the crowd that filled it is likely to grow, and each step here allocates.
+            _cellCapacity = Math.Max(_cellCapacity, count * 4);
+            Array.Resize(ref cell.Entries, _cellCapacity);
         }
-        Fill(ref cell.Entries[count], shape, _filters[item]);
-        cell.Entries[count].Key = key;
+        var entries = cell.Entries!;
+        Fill(ref entries[count], shape, _filters[item]);
+        entries[count].Key = key;
         cell.Count = count + 1;
         place.Slot = slot;
         place.Index = count;
@@ -286,12 +299,9 @@ internal sealed class QueryGrid
             ref var cell = ref _cells[place.Slot];
             entries = cell.Entries!;
             last = --cell.Count;
-            if (last == 0)
+            if (last == 0 && !cell.Listed)
             {
-                if (_emptiedCount == _emptied.Length)
-                {
-                    Array.Resize(ref _emptied, _emptiedCount * 2);
-                }
+                cell.Listed = true;
                 _emptied[_emptiedCount++] = place.Slot;
             }
         }
@@ -400,12 +410,36 @@ internal sealed class QueryGrid
         return count;
     }
 
+    /// <summary>
+    /// Gives a full cell the larger buffer of an emptied one, which takes the smaller (cleared) in exchange; false
+    /// when no emptied cell holds a larger one.
+    /// </summary>
+    private bool TradeUp(ref Cell cell)
+    {
+        var small = cell.Entries!;
+        int count = cell.Count;
+        for (int i = 0; i < _emptiedCount; i++)
+        {
+            ref var spare = ref _cells[_emptied[i]];
+            if (spare.Count == 0 && spare.Entries is { } large && large.Length > count)
+            {
+                Array.Copy(small, large, count);
+                Array.Clear(small, 0, count);
+                spare.Entries = small;
+                cell.Entries = large;
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The buffer of a cell that emptied and is still empty (it gets a new one if it fills again), or none.</summary>
     private Entry[]? SpareEntries()
     {
         while (_emptiedCount > 0)
         {
             ref var cell = ref _cells[_emptied[--_emptiedCount]];
+            cell.Listed = false;
             if (cell.Count == 0 && cell.Entries is not null)
             {
                 var entries = cell.Entries;
@@ -512,8 +546,13 @@ internal sealed class QueryGrid
             cells = NewTable(size);
         }
         _cells = cells;
-        _spareCells = old;
+        // A grown table gets its spare of the new size at once, so the next rebuild of that size allocates nothing.
+        _spareCells = old.Length == size ? old : NewTable(size);
         _emptiedCount = 0;
+        if (_emptied.Length < size)
+        {
+            _emptied = new int[size];
+        }
         _cellMask = size - 1;
         _cellShift = 64 - BitOperations.Log2((uint)size);
         _cellsUsed = 0;
@@ -529,14 +568,11 @@ internal sealed class QueryGrid
                 slot = (slot + 1) & _cellMask;
             }
             cells[slot] = old[i];
+            cells[slot].Listed = old[i].Count == 0;
             _cellsUsed++;
             var entries = old[i].Entries;
             if (old[i].Count == 0)
             {
-                if (_emptiedCount == _emptied.Length)
-                {
-                    Array.Resize(ref _emptied, _emptiedCount * 2);
-                }
                 _emptied[_emptiedCount++] = slot;
             }
             for (int e = 0; e < old[i].Count; e++)
@@ -544,7 +580,7 @@ internal sealed class QueryGrid
                 _places[(int)(uint)entries![e].Key].Slot = slot;
             }
         }
-        // The old table is kept only as a spare; its buffers now belong to the new one.
+        // The old table is kept only as a spare, if of the size; its buffers now belong to the new one.
         Array.Clear(old);
     }
 

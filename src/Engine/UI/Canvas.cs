@@ -41,6 +41,9 @@ public sealed class Canvas : Behaviour
     /// <summary>A nested canvas with this set sorts by its own <see cref="SortingOrder"/>, apart from its root.</summary>
     public bool OverrideSorting;
 
+    /// <summary>The interface system's walk of this canvas's hierarchy, kept between collects.</summary>
+    internal CanvasWalk? _walk;
+
     /// <summary>The render mode; only a root canvas's counts.</summary>
     public RenderMode RenderMode
     {
@@ -186,6 +189,7 @@ public sealed class Canvas : Behaviour
         {
             rect._canvas = this;
         }
+        UiSystem.StructureChanged(Transform);
         World.Current.Ui.AddCanvas(this);
         UiSystem.InvalidateLayout();
     }
@@ -196,6 +200,7 @@ public sealed class Canvas : Behaviour
         {
             rect._canvas = null;
         }
+        UiSystem.StructureChanged(Transform);
         World.Current.Ui.RemoveCanvas(this);
         UiSystem.InvalidateLayout();
     }

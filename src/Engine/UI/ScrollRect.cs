@@ -251,6 +251,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private void Mark()
     {
         ViewRect._clippingScroll = this;
+        UiSystem.StructureChanged(ViewRect);
     }
 
     private void Unmark()
@@ -259,6 +260,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (ReferenceEquals(view._clippingScroll, this))
         {
             view._clippingScroll = null;
+            UiSystem.StructureChanged(view);
         }
     }
 

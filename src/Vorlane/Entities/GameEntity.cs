@@ -79,8 +79,11 @@ public partial class GameEntity : Behaviour
 
     private GameEntity? _entityTmp;
 
-    /// <summary>Search results, reused by every search.</summary>
-    public GameEntity[] EntitiesTmp { get; private set; }
+    /// <summary>
+    /// Search results, one array shared by every entity: a search's results are read before the next search
+    /// starts (main thread, nothing called back in between), so entities need not carry 24 KB of buffers each.
+    /// </summary>
+    public GameEntity[] EntitiesTmp => SharedEntities;
 
     /// <summary>Damage before the strength skill.</summary>
     public float baseDamage;
@@ -89,14 +92,12 @@ public partial class GameEntity : Behaviour
     public float height = 2f;
 
     private TweenHandle _hitTween;
-    private readonly RaycastHit[] _hits;
+    // The hits of one query, shared as the search results are.
+    private RaycastHit[] _hits => SharedHits;
     private HitInfo _lastHit;
 
-    public GameEntity()
-    {
-        EntitiesTmp = new GameEntity[512];
-        _hits = new RaycastHit[512];
-    }
+    private static readonly GameEntity[] SharedEntities = new GameEntity[512];
+    private static readonly RaycastHit[] SharedHits = new RaycastHit[512];
 
     /// <summary>The engine instance id of this component: the key of the level's entity map and of hit sources.</summary>
     public int Id => GetInstanceID();
