@@ -10,6 +10,12 @@ public sealed class HostOptions
     /// <summary>The exit code for a command line that cannot be parsed.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>
+    /// The widest and tallest window asked for, in pixels: the largest drawing surface graphics drivers commonly
+    /// take. Beyond it the window system fails inside the native library instead of with a message.
+    /// </summary>
+    public const int MaximumSide = 16384;
+
     /// <summary>One line per option, for error messages.</summary>
     public const string Usage =
         "Options:\n" +
@@ -131,6 +137,12 @@ public sealed class HostOptions
                     if (x < 0 || !TryParsePositive(value[..x], out int width) || !TryParsePositive(value[(x + 1)..], out int height))
                     {
                         error = "Option '--size' needs WIDTHxHEIGHT in pixels, for example 540x960, not '" + value + "'.";
+                        return false;
+                    }
+
+                    if (width > MaximumSide || height > MaximumSide)
+                    {
+                        error = "Option '--size' allows at most " + MaximumSide.ToString(CultureInfo.InvariantCulture) + " pixels a side, not '" + value + "'.";
                         return false;
                     }
 

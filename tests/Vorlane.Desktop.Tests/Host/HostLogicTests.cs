@@ -70,6 +70,16 @@ public sealed class HostLogicTests
         Assert.Equal((640, 480, (int?)3, (string?)"out/a b.png", (int?)-42), (options.Width, options.Height, options.Frames, options.ScreenshotPath, options.Seed));
     }
 
+    [Fact]
+    public void Parse_TheLargestSize_IsRead()
+    {
+        HostOptions? options = HostOptions.Parse(new[] { "--size", "16384x16384" }, out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal((16384, 16384), (options.Width, options.Height));
+    }
+
     [Theory]
     [InlineData("--frames", "-1")]
     [InlineData("--frames", "+1")]
@@ -77,6 +87,9 @@ public sealed class HostLogicTests
     [InlineData("--size", "800x")]
     [InlineData("--size", "x600")]
     [InlineData("--size", "800x600x2")]
+    [InlineData("--size", "99999x99999")]
+    [InlineData("--size", "16385x600")]
+    [InlineData("--size", "800x16385")]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--seed", "1.5")]
     [InlineData("--seed", "soon")]
