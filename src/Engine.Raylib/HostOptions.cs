@@ -23,6 +23,7 @@ public sealed class HostOptions
         "  --screenshot PATH  with --frames, write the last frame to PATH as a PNG\n" +
         "  --size WxH         window size in pixels (default 540x960, portrait)\n" +
         "  --seed N           seed the random source with N, to replay a run\n" +
+        "  --fixed-delta S    advance every frame by S seconds whatever the clock says (at most 0.333), so a seeded run replays\n" +
         "  --fps N            cap the frame rate at N, 0 for uncapped (default: the game's target, else 60)\n" +
         "  --msaa on|off      4x multisampling (default on)\n" +
         "  --vsync on|off     wait for the display's vertical sync (default on)";
@@ -41,6 +42,12 @@ public sealed class HostOptions
 
     /// <summary>The random seed to replay, or null to seed from the clock.</summary>
     public int? Seed { get; private set; }
+
+    /// <summary>
+    /// The game time every frame advances by, whatever the wall clock says, or null to follow the clock. With it a
+    /// window run replays: its frames do not depend on how fast they were drawn.
+    /// </summary>
+    public float? FixedDelta { get; private set; }
 
     /// <summary>The frame-rate cap asked for on the command line (0 for uncapped), overriding the game's target; null to follow the game.</summary>
     public int? FrameRate { get; private set; }
@@ -63,7 +70,7 @@ public sealed class HostOptions
         {
             string name = args[i];
             if (name != "--frames" && name != "--screenshot" && name != "--size" && name != "--seed"
-                && name != "--fps" && name != "--msaa" && name != "--vsync")
+                && name != "--fixed-delta" && name != "--fps" && name != "--msaa" && name != "--vsync")
             {
                 error = "Unknown option '" + name + "'.\n" + Usage;
                 return false;
@@ -104,6 +111,16 @@ public sealed class HostOptions
                     }
 
                     parsed.Seed = seed;
+                    break;
+                case "--fixed-delta":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float delta)
+                        || !(delta > 0f) || delta > FrameDelta.Maximum)
+                    {
+                        error = "Option '--fixed-delta' needs a number of seconds above 0 and at most 0.333 (for example 0.0166667), not '" + value + "'.";
+                        return false;
+                    }
+
+                    parsed.FixedDelta = delta;
                     break;
                 case "--fps":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps))

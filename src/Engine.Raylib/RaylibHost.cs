@@ -158,7 +158,7 @@ public static class RaylibHost
                 continue;
             }
 
-            float delta = FrameDelta.Clamp(!stepped ? 0f : (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds, frameRate);
+            float delta = FrameDelta.For(options, !stepped ? 0f : (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds, frameRate);
             previous = now;
             stepped = true;
 

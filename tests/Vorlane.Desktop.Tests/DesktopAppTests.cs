@@ -127,6 +127,7 @@ public sealed class DesktopAppTests
     [InlineData("--size", "0x600")]
     [InlineData("--screenshot")]
     [InlineData("--seed", "x")]
+    [InlineData("--fixed-delta", "0")]
     [InlineData("--fullscreen")]
     public void Run_InvalidOption_ExitsWithUsageErrorBeforeOpeningAWindow(params string[] args)
     {
