@@ -45,7 +45,8 @@ public sealed class HostOptions
 
     /// <summary>
     /// The game time every frame advances by, whatever the wall clock says, or null to follow the clock. With it a
-    /// window run replays: its frames do not depend on how fast they were drawn.
+    /// window run replays: its frames do not depend on how fast they were drawn, and file work runs in the frame
+    /// that asks for it instead of finishing on another thread at a frame of its own.
     /// </summary>
     public float? FixedDelta { get; private set; }
 

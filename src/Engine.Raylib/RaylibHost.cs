@@ -91,6 +91,9 @@ public static class RaylibHost
                 Renderer = new RaylibRenderBackend(drawer.DrawOffscreen),
                 ScreenWidth = Raylib_cs.Raylib.GetRenderWidth(),
                 ScreenHeight = Raylib_cs.Raylib.GetRenderHeight(),
+                // A replayed run finishes each save and load in the frame that asks for it, not in whichever frame a
+                // worker thread happens to be done by.
+                RunFileWorkInline = options.FixedDelta is not null,
             });
             engineStarted = true;
             Log.AddSink(new ConsoleLogSink());
