@@ -223,7 +223,9 @@ public static class RaylibHost
 
     private static string PersistentDataFolder(string title)
     {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // Without DoNotVerify a folder that does not exist yet (a fresh XDG_DATA_HOME) reads as none, and the run would
+        // take the app's own folder instead, where the saves of earlier runs live.
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(root))
         {
             root = Path.Combine(AppContext.BaseDirectory, "UserData");

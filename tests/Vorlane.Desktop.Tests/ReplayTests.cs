@@ -44,7 +44,7 @@ public sealed class ReplayTests
         Assert.True(first.Screenshot.AsSpan().SequenceEqual(second.Screenshot), "The two runs' last frames differ.");
     }
 
-    // Each run gets an empty data folder, as a new player's is.
+    // Each run gets a data folder that does not exist yet, as a new player's does, and must use it.
     private static (Run First, Run Second) RunTwice(string assembly, string title, string[] scenario, string frames)
     {
         string folder = Path.Combine(Path.GetTempPath(), "vorlane-replay-" + Guid.NewGuid().ToString("N"));
@@ -55,13 +55,13 @@ public sealed class ReplayTests
             for (int i = 0; i < runs.Length; i++)
             {
                 string data = Path.Combine(folder, "data-" + i);
-                Directory.CreateDirectory(data);
                 string screenshot = Path.Combine(folder, "frame-" + i + ".png");
                 // Uncapped: a replayed run does not depend on how fast its frames are drawn.
                 string[] args = [.. scenario, "--seed", Seed, "--fixed-delta", Delta, "--fps", "0", "--frames", frames, "--screenshot", screenshot];
                 var result = DesktopApp.RunOnDisplay(assembly, args, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
                 Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
                 Assert.DoesNotContain("[error]", result.Output, StringComparison.Ordinal);
+                Assert.True(Directory.Exists(Path.Combine(data, title)), "The run did not keep its data in " + data + ".");
                 runs[i] = new Run(result.StandardOutput, File.ReadAllBytes(screenshot));
             }
             return (runs[0], runs[1]);
