@@ -10,6 +10,12 @@ public sealed class HostOptions
     /// <summary>The exit code for a command line that cannot be parsed.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>
+    /// The widest and tallest window asked for, in pixels: the largest drawing surface graphics drivers commonly
+    /// take. Beyond it the window system fails inside the native library instead of with a message.
+    /// </summary>
+    public const int MaximumSide = 16384;
+
     /// <summary>One line per option, for error messages.</summary>
     public const string Usage =
         "Options:\n" +
@@ -17,6 +23,7 @@ public sealed class HostOptions
         "  --screenshot PATH  with --frames, write the last frame to PATH as a PNG\n" +
         "  --size WxH         window size in pixels (default 540x960, portrait)\n" +
         "  --seed N           seed the random source with N, to replay a run\n" +
+        "  --fixed-delta S    advance every frame by S seconds whatever the clock says (at most 0.333), so a seeded run replays\n" +
         "  --fps N            cap the frame rate at N, 0 for uncapped (default: the game's target, else 60)\n" +
         "  --msaa on|off      4x multisampling (default on)\n" +
         "  --vsync on|off     wait for the display's vertical sync (default on)";
@@ -35,6 +42,13 @@ public sealed class HostOptions
 
     /// <summary>The random seed to replay, or null to seed from the clock.</summary>
     public int? Seed { get; private set; }
+
+    /// <summary>
+    /// The game time every frame advances by, whatever the wall clock says, or null to follow the clock. With it a
+    /// window run replays: its frames do not depend on how fast they were drawn, and file work runs in the frame
+    /// that asks for it instead of finishing on another thread at a frame of its own.
+    /// </summary>
+    public float? FixedDelta { get; private set; }
 
     /// <summary>The frame-rate cap asked for on the command line (0 for uncapped), overriding the game's target; null to follow the game.</summary>
     public int? FrameRate { get; private set; }
@@ -57,7 +71,7 @@ public sealed class HostOptions
         {
             string name = args[i];
             if (name != "--frames" && name != "--screenshot" && name != "--size" && name != "--seed"
-                && name != "--fps" && name != "--msaa" && name != "--vsync")
+                && name != "--fixed-delta" && name != "--fps" && name != "--msaa" && name != "--vsync")
             {
                 error = "Unknown option '" + name + "'.\n" + Usage;
                 return false;
@@ -99,6 +113,16 @@ public sealed class HostOptions
 
                     parsed.Seed = seed;
                     break;
+                case "--fixed-delta":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float delta)
+                        || !(delta > 0f) || delta > FrameDelta.Maximum)
+                    {
+                        error = "Option '--fixed-delta' needs a number of seconds above 0 and at most 0.333 (for example 0.0166667), not '" + value + "'.";
+                        return false;
+                    }
+
+                    parsed.FixedDelta = delta;
+                    break;
                 case "--fps":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps))
                     {
@@ -131,6 +155,12 @@ public sealed class HostOptions
                     if (x < 0 || !TryParsePositive(value[..x], out int width) || !TryParsePositive(value[(x + 1)..], out int height))
                     {
                         error = "Option '--size' needs WIDTHxHEIGHT in pixels, for example 540x960, not '" + value + "'.";
+                        return false;
+                    }
+
+                    if (width > MaximumSide || height > MaximumSide)
+                    {
+                        error = "Option '--size' allows at most " + MaximumSide.ToString(CultureInfo.InvariantCulture) + " pixels a side, not '" + value + "'.";
                         return false;
                     }
 

@@ -109,6 +109,9 @@ public static class RaylibHost
                 Renderer = new RaylibRenderBackend(drawer.DrawOffscreen),
                 ScreenWidth = Raylib_cs.Raylib.GetRenderWidth(),
                 ScreenHeight = Raylib_cs.Raylib.GetRenderHeight(),
+                // A replayed run finishes each save and load in the frame that asks for it, not in whichever frame a
+                // worker thread happens to be done by.
+                RunFileWorkInline = options.FixedDelta is not null,
             });
             engineStarted = true;
             if (prepare?.Invoke() is string fault)
@@ -182,7 +185,7 @@ public static class RaylibHost
                 continue;
             }
 
-            float delta = FrameDelta.Clamp(!stepped ? 0f : (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds, frameRate);
+            float delta = FrameDelta.For(options, !stepped ? 0f : (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds, frameRate);
             previous = now;
             stepped = true;
 
@@ -240,7 +243,9 @@ public static class RaylibHost
 
     private static string PersistentDataFolder(string title)
     {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // Without DoNotVerify a folder that does not exist yet (a fresh XDG_DATA_HOME) reads as none, and the run would
+        // take the app's own folder instead, where the saves of earlier runs live.
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(root))
         {
             root = Path.Combine(AppContext.BaseDirectory, "UserData");

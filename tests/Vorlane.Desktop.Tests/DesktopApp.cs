@@ -11,7 +11,11 @@ internal static class DesktopApp
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
-    public sealed record Result(int ExitCode, string Output);
+    /// <summary>The exit code, standard output and error as they came in, and standard output alone (in its own order).</summary>
+    public sealed record Result(int ExitCode, string Output)
+    {
+        public string StandardOutput { get; init; } = "";
+    }
 
     /// <summary>The app's main assembly, found from this assembly's output folder (bin/Configuration/Framework).</summary>
     public static string AssemblyPath => BuiltAssembly(Path.Combine("src", "Vorlane.Desktop"), "Vorlane.dll");
@@ -103,8 +107,13 @@ internal static class DesktopApp
         }
 
         var output = new StringBuilder();
+        var standardOutput = new StringBuilder();
         using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.OutputDataReceived += (_, e) =>
+        {
+            Append(output, e.Data);
+            Append(standardOutput, e.Data);
+        };
         process.ErrorDataReceived += (_, e) => Append(output, e.Data);
         process.Start();
         process.StandardInput.Close();
@@ -119,7 +128,7 @@ internal static class DesktopApp
 
         // The parameterless wait drains the redirected streams.
         process.WaitForExit();
-        return new Result(process.ExitCode, Read(output));
+        return new Result(process.ExitCode, Read(output)) { StandardOutput = Read(standardOutput) };
     }
 
     private static void Append(StringBuilder output, string? line)

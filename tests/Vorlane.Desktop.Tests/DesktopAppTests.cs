@@ -156,6 +156,7 @@ public sealed class DesktopAppTests
     [InlineData("--size", "0x600")]
     [InlineData("--screenshot")]
     [InlineData("--seed", "x")]
+    [InlineData("--fixed-delta", "0")]
     [InlineData("--fullscreen")]
     public void Run_InvalidOption_ExitsWithUsageErrorBeforeOpeningAWindow(params string[] args)
     {
@@ -164,6 +165,16 @@ public sealed class DesktopAppTests
 
         Assert.True(result.ExitCode == 2, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
         Assert.Contains(args[0], result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Run_ASizeNoWindowCanHave_PrintsOneLineAndExitsWithCode2()
+    {
+        // The window system would fail inside the native library, with a raw error and no message of ours.
+        DesktopApp.Result result = DesktopApp.Run(new[] { "--size", "99999x99999", "--frames", "3" }, NoDisplay);
+
+        Assert.True(result.ExitCode == 2, "Exit code " + result.ExitCode + ". Output:\n" + result.Output);
+        Assert.Equal("Option '--size' allows at most 16384 pixels a side, not '99999x99999'.", result.Output.Trim());
     }
 
     private static int CountColours(byte[] rgba)

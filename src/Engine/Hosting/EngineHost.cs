@@ -90,7 +90,11 @@ public sealed class EngineHost : IDisposable
     {
         EngineLoop.Step(delta);
         EngineLoop.EndFrame();
+        AfterFrame?.Invoke();
     }
+
+    /// <summary>Called after every frame this host runs, for a test that reads the state of each frame.</summary>
+    public Action? AfterFrame { get; set; }
 
     public void Frames(int count)
     {

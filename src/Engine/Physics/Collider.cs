@@ -199,8 +199,15 @@ public sealed class CapsuleCollider : Collider
         float sideScale = MathF.Max(scale[(_direction + 1) % 3], scale[(_direction + 2) % 3]);
         float radius = _radius * sideScale;
         float halfSegment = MathF.Max(0f, _height * axisScale * 0.5f - radius);
-        var axis = Vector3.Zero;
-        axis[_direction] = 1f;
+        // Not `axis[_direction] = 1f`: after the element read above with the same index, the runtime's optimized
+        // code (.NET 10.0) writes that element into X, so capsules lay down once the method ran hot, at a frame
+        // that differs from run to run.
+        var axis = _direction switch
+        {
+            0 => Vector3.UnitX,
+            1 => Vector3.UnitY,
+            _ => Vector3.UnitZ,
+        };
         var centre = transform.TransformPoint(Center);
         var worldAxis = Vector3.Transform(axis, transform.Rotation) * halfSegment;
         return WorldShape.Capsule(centre - worldAxis, centre + worldAxis, radius);

@@ -21,6 +21,20 @@ public sealed class HostLogicTests
         Assert.Equal(expected, FrameDelta.Clamp(measured, targetFrameRate));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.001f)]
+    [InlineData(0.25f)]
+    [InlineData(5f)]
+    public void FrameDeltaFor_AFixedDelta_IsEveryFramesDeltaWhateverWasMeasured(float measured)
+    {
+        HostOptions replay = HostOptions.Parse(new[] { "--fixed-delta", "0.02" }, out _)!;
+        HostOptions live = HostOptions.Parse(Array.Empty<string>(), out _)!;
+
+        Assert.Equal(0.02f, FrameDelta.For(replay, measured, 60));
+        Assert.Equal(FrameDelta.Clamp(measured, 60), FrameDelta.For(live, measured, 60));
+    }
+
     [Fact]
     public void Parse_NoArguments_GivesDefaults()
     {
@@ -70,6 +84,18 @@ public sealed class HostLogicTests
         Assert.Equal((640, 480, (int?)3, (string?)"out/a b.png", (int?)-42), (options.Width, options.Height, options.Frames, options.ScreenshotPath, options.Seed));
     }
 
+    [Fact]
+    public void Parse_TheLargestSizeAndAFixedDelta_AreRead_AndThereIsNoFixedDeltaByDefault()
+    {
+        HostOptions? options = HostOptions.Parse(new[] { "--size", "16384x16384", "--fixed-delta", "0.0166667" }, out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal((16384, 16384, (float?)0.0166667f), (options.Width, options.Height, options.FixedDelta));
+        Assert.Equal(1f / 3f, HostOptions.Parse(new[] { "--fixed-delta", "0.3333333" }, out _)!.FixedDelta!.Value, 1e-6f);
+        Assert.Null(HostOptions.Parse(Array.Empty<string>(), out _)!.FixedDelta);
+    }
+
     [Theory]
     [InlineData("--frames", "-1")]
     [InlineData("--frames", "+1")]
@@ -77,6 +103,14 @@ public sealed class HostLogicTests
     [InlineData("--size", "800x")]
     [InlineData("--size", "x600")]
     [InlineData("--size", "800x600x2")]
+    [InlineData("--size", "99999x99999")]
+    [InlineData("--size", "16385x600")]
+    [InlineData("--size", "800x16385")]
+    [InlineData("--fixed-delta", "0")]
+    [InlineData("--fixed-delta", "-0.01")]
+    [InlineData("--fixed-delta", "0.5")]
+    [InlineData("--fixed-delta", "1/60")]
+    [InlineData("--fixed-delta", "NaN")]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--seed", "1.5")]
     [InlineData("--seed", "soon")]
