@@ -24,7 +24,7 @@ public class PlaceNodeController : Behaviour
     private const float LongPressTime = 0.3f;
     private const float StillLimitSquared = 2f;
     private const float DragLimitSquared = 4f;
-    private const float RayLift = 200f;
+    private const float LiftUnits = 200f;
     private const float GridHeight = 0.7f;
     private const float Smoothing = 10f;
     private const float LinkDropRadius = 0.2f;
@@ -85,6 +85,7 @@ public class PlaceNodeController : Behaviour
     private Node? _placingOutputConnection;
     private NodeCard? _forcedCard;
     private Action<UiElement>? _uiBeginDrag;
+    private Canvas? _canvas;
 
     public PlaceNodeController()
     {
@@ -114,6 +115,19 @@ public class PlaceNodeController : Behaviour
 
     /// <summary>The node chosen to feed the dragged card's node, or none.</summary>
     public Node? PlacingOutputConnection => _placingOutputConnection;
+
+    /// <summary>
+    /// How far above the pointer, in pixels, a dragged node's cell is read, so the node floats clear of the finger:
+    /// 200 units of the canvas the controller sits on, which the canvas's scaler turns into pixels for the window.
+    /// </summary>
+    public float PointerLift
+    {
+        get
+        {
+            _canvas ??= GetComponentInParent<Canvas>();
+            return LiftUnits * (_canvas != null ? _canvas.ScaleFactor : 1f);
+        }
+    }
 
     public bool SellEnabled
     {
@@ -289,13 +303,13 @@ public class PlaceNodeController : Behaviour
         }
     }
 
-    /// <summary>The grid cell under the point 200 pixels above the pointer; the origin when the ray misses the ground.</summary>
+    /// <summary>The grid cell under the point <see cref="PointerLift"/> above the pointer; the origin when the ray misses the ground.</summary>
     public Vector3 GetTargetPosition(Vector3 screenPosition) =>
         TryGetTarget(new Vector2(screenPosition.X, screenPosition.Y), out var target) ? target : Vector3.Zero;
 
     private bool TryGetTarget(Vector2 pointer, out Vector3 target)
     {
-        var ray = PointerCamera().ScreenPointToRay(new Vector3(pointer.X, pointer.Y + RayLift, 0f));
+        var ray = PointerCamera().ScreenPointToRay(new Vector3(pointer.X, pointer.Y + PointerLift, 0f));
         if (Ground.Raycast(ray, out float enter))
         {
             var p = ray.GetPoint(enter);

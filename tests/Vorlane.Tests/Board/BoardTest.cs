@@ -140,8 +140,11 @@ public abstract class BoardTest : IDisposable
 
     protected static Vector2 Screen(Vector3 world) => ScriptedPointer.ScreenPointOf(world);
 
-    // The pointer that puts a dragged node on cell (x, z): the cell's screen point, 200 pixels lower.
-    protected static Vector2 CellPointer(int x, int row) => Screen(Cell(x, row, 0f)) - new Vector2(0f, 200f);
+    /// <summary>How far below a cell the finger goes to carry a dragged node onto it.</summary>
+    protected Vector2 Lift => new(0f, Board.Placement.PointerLift);
+
+    // The pointer that puts a dragged node on cell (x, z): the cell's screen point, the placement's lift lower.
+    protected Vector2 CellPointer(int x, int row) => Screen(Cell(x, row, 0f)) - Lift;
 
     /// <summary>Drags the card of a node type to a board cell, holds there and releases; gives the node now on the cell, if any.</summary>
     protected Node? DragCard(NodeAsset type, int x, int row)

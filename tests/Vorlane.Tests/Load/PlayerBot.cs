@@ -628,8 +628,8 @@ public sealed class PlayerBot
         return ((int)MathF.Round(p.X - LevelBoard.Centre.X), (int)MathF.Round(p.Z - LevelBoard.Centre.Z));
     }
 
-    // A dragged node rides on the cell 200 pixels above the finger, so the finger goes that far below the cell.
-    private static Vector2 CellPointer(int x, int row) => ScriptedPointer.ScreenPointOf(Cell(x, row, 0f)) - new Vector2(0f, 200f);
+    // A dragged node rides on the cell a lift above the finger, so the finger goes that far below the cell.
+    private static Vector2 CellPointer(int x, int row) => ScriptedPointer.ScreenPointOf(Cell(x, row, 0f)) - new Vector2(0f, Placement.PointerLift);
 
     private static Vector2 Screen(Vector3 world) => ScriptedPointer.ScreenPointOf(world);
 

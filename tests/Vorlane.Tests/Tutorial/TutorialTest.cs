@@ -88,7 +88,7 @@ public abstract class TutorialTest : IDisposable
     {
         var card = Board.Placement.Cards.GetAt(0);
         Assert.True(card != null, "no card is dealt");
-        Pointer.Drag(card, Screen(new Vector3(x, 0f, z)) - new Vector2(0f, 200f), 8, Hold);
+        Pointer.Drag(card, Screen(new Vector3(x, 0f, z)) - new Vector2(0f, Board.Placement.PointerLift), 8, Hold);
         Host.Frame();
     }
 
