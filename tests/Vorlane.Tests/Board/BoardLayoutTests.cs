@@ -79,10 +79,95 @@ public class BoardLayoutTests : BoardTest
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void NodeLabels_OfNeighbours_NeitherTouchNorHideTheirLinkNorTheWall(int width, int height)
+    {
+        Host.SetScreenSize(width, height);
+        Load(Level(2, 1, 100, [Forge]));
+        StartLevel();
+        int top = LevelBoard.Rows / 2;
+        var pairs = new List<(Node A, Node B)>();
+        for (int row = -LevelBoard.Rows / 2; row <= top; row += 2)
+        {
+            var a = PlaceNode(Source, -1, row);
+            var b = PlaceNode(Forge, 0, row);
+            a.Connect(b);
+            pairs.Add((a, b));
+        }
+        // Past the placing pop, at the nodes' own size.
+        Host.Frames(60);
+        var camera = Field.Camera;
+
+        foreach (var (a, b) in pairs)
+        {
+            var labelsA = Labels(camera, a);
+            var labelsB = Labels(camera, b);
+            var link = Project(camera, (a.Transform.Position + b.Transform.Position) * 0.5f);
+            foreach (var ra in labelsA)
+            {
+                Assert.False(Inside(ra, link), $"{width}x{height}: a label of {a.Asset.Name} at {ra} covers the link's middle {link}.");
+                foreach (var rb in labelsB)
+                {
+                    Assert.False(Overlap(ra, rb), $"{width}x{height}: {a.Asset.Name}'s label {ra} touches {b.Asset.Name}'s {rb}.");
+                    Assert.False(Inside(rb, link), $"{width}x{height}: a label of {b.Asset.Name} at {rb} covers the link's middle {link}.");
+                }
+            }
+        }
+        // The top row's labels stay below every part of the base.
+        var (topA, topB) = pairs[^1];
+        var wall = new List<Rect>();
+        foreach (var renderer in Field.BaseHitTransform.GameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            wall.Add(ScreenRect(camera, BoxCorners(renderer)));
+        }
+        foreach (var node in new[] { topA, topB })
+        {
+            foreach (var label in Labels(camera, node))
+            {
+                foreach (var part in wall)
+                {
+                    Assert.False(Overlap(label, part), $"{width}x{height}: a top-row label {label} covers the base's {part}.");
+                }
+            }
+        }
+
+        // Every number fits its badge (a queue of one digit, the speed at its widest) and reads at the window's size,
+        // the top row's (the farthest) included.
+        foreach (var node in new[] { topA, pairs[0].A })
+        {
+            node.chargeInfoText!.SetText("x9");
+            node.chargeSpeedText!.SetText("0.67/s");
+            foreach (var text in new[] { node.chargeInfoText!, node.chargeSpeedText! })
+            {
+                var rect = (RectTransform)text.Transform;
+                Assert.True(text.PreferredWidth <= rect.Rect.Width, $"'{text.Value}' is {text.PreferredWidth} wide in a {rect.Rect.Width} label.");
+                float pixels = text.FontSize * ScreenRect(camera, Corners(rect)).Height / rect.Rect.Height;
+                Assert.True(pixels >= 13f, $"{width}x{height}: '{text.Value}' is {pixels:0.0} pixels tall, under 13.");
+            }
+        }
+    }
+
     private static Vector2 Project(Camera camera, Vector3 world)
     {
         var p = camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
+    }
+
+    // The dial, the queue badge and the speed pill of a node, as screen rectangles.
+    private static Rect[] Labels(Camera camera, Node node)
+    {
+        var rects = new List<Rect>();
+        foreach (var rect in node.GameObject.GetComponentsInChildren<RectTransform>())
+        {
+            if (rect.GameObject.Name is "Charge" or "Charges" or "Speed")
+            {
+                rects.Add(ScreenRect(camera, Corners(rect)));
+            }
+        }
+        Assert.Equal(3, rects.Count);
+        return rects.ToArray();
     }
 
     private static Vector3[] Corners(RectTransform rect)
@@ -102,6 +187,19 @@ public class BoardLayoutTests : BoardTest
         foreach (var corner in Corners(rect))
         {
             var p = RectTransformUtility.WorldToScreenPoint(canvas.EventCamera, corner);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static Rect ScreenRect(Camera camera, IEnumerable<Vector3> corners)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var p = Project(camera, corner);
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
@@ -131,4 +229,7 @@ public class BoardLayoutTests : BoardTest
         }
     }
 
+    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    private static bool Inside(Rect rect, Vector2 p) => p.X >= rect.XMin && p.X <= rect.XMax && p.Y >= rect.YMin && p.Y <= rect.YMax;
 }
