@@ -256,8 +256,11 @@ public class GameRun : IDisposable
     /// <summary>The point of a board cell: column <paramref name="x"/>, <paramref name="row"/> rows beyond the board's middle row, at the nodes' height.</summary>
     public static Vector3 Cell(int x, int row, float y = 0.7f) => new(LevelBoard.Centre.X + x, y, LevelBoard.Centre.Z + row);
 
-    /// <summary>Where the finger goes to put a dragged node on cell (x, row): a dragged node rides 200 pixels above the finger.</summary>
-    public static Vector2 CellPointer(int x, int row) => ScriptedPointer.ScreenPointOf(Cell(x, row, 0f)) - new Vector2(0f, 200f);
+    /// <summary>How far below a point the finger goes to carry a dragged node onto it: the placement's lift.</summary>
+    public Vector2 Lift => new(0f, LevelParts.Board.Placement.PointerLift);
+
+    /// <summary>Where the finger goes to put a dragged node on cell (x, row): a dragged node rides a lift above the finger.</summary>
+    public Vector2 CellPointer(int x, int row) => ScriptedPointer.ScreenPointOf(Cell(x, row, 0f)) - Lift;
 
     /// <summary>Drags a card straight to a board cell, holds there until the node has settled and lets go; one frame more.</summary>
     public void DragCard(NodeCard card, int x, int row)

@@ -632,7 +632,7 @@ public sealed class PlayerBot
         // Up off the card first: a card whose cell lies just above it would otherwise move less than a drag needs to begin.
         Pointer.Press(card);
         Pointer.MoveAlong(ScriptedPointer.ScreenPointOf(card) + new Vector2(0f, 60f), 4);
-        Pointer.CarryTo(GameRun.CellPointer(x, row), 8, GameRun.Hold);
+        Pointer.CarryTo(_game.CellPointer(x, row), 8, GameRun.Hold);
         Host.Frame();
     }
 
@@ -641,7 +641,7 @@ public sealed class PlayerBot
     {
         Pointer.Press(ScriptedPointer.ScreenPointOf(node.Transform.Position));
         Host.FramesUntil(() => Placement.IsPickup, 60, "the long press to pick the node up");
-        Pointer.CarryTo(GameRun.CellPointer(x, row), 8, GameRun.Hold);
+        Pointer.CarryTo(_game.CellPointer(x, row), 8, GameRun.Hold);
         Host.Frame();
     }
 

@@ -305,9 +305,9 @@ public static class TourScenario
         private IEnumerator DragCard(LevelBoard.Parts board, Vector3 cell, bool release) =>
             DragCard(board.Placement.Cards.GetAt(0)!, cell, release);
 
-        // The dragged node sits 200 pixels above the finger, so the finger ends that far below the cell on the ground.
+        // The dragged node sits a lift above the finger, so the finger ends that far below the cell on the ground.
         private IEnumerator DragCard(NodeCard card, Vector3 cell, bool release) =>
-            Drag(ScreenPointOf(card), Screen(cell with { Y = 0f }) - new Vector2(0f, 200f), release);
+            Drag(ScreenPointOf(card), Screen(cell with { Y = 0f }) - new Vector2(0f, Built.Last!.Board.Placement.PointerLift), release);
 
         private IEnumerator Drag(Vector2 from, Vector2 to, bool release)
         {

@@ -39,6 +39,16 @@ public sealed class BoardTemplates
 
     private static ContentLibrary? _library;
 
+    // The node's labels, in canvas units of a hundredth of a world unit, around the node's centre: the dial reaches
+    // a little below it and well above, the badge sits at the dial's shoulder, the speed pill lies below a gap.
+    private const float InfoScale = 0.01f;
+    private const float InfoWidth = 92f;
+    private const float DialSize = 52f;
+    private const float DialBelow = 6f;
+    private const float SpeedHeight = 30f;
+    private const float SpeedGap = 3f;
+    private const float InfoHeight = DialSize + SpeedGap + SpeedHeight;
+
     /// <summary>
     /// Makes every board template, drawn with the library's icons (built before it) and the board's plain shapes,
     /// and registers each by the name the settings and scenes use.
@@ -127,33 +137,38 @@ public sealed class BoardTemplates
         Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl2", lvl2);
         Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl3", lvl3);
 
-        // The charge dial with the type's icon floats over the node, the queue on a badge at its shoulder and the
-        // speed on a pill beneath, all within a cell's width (one world unit), so neighbours' labels never touch; numbers
-        // at 13 pixels or more at 540×960. The labels keep their world size in any window: grown in a short window they
+        // The labels face the camera from the node's centre, where its links start and end: the charge dial with the
+        // type's icon sits on top of the node, to the left, with the queue on a badge at its shoulder to the right, and
+        // the speed on a pill across the pedestal's front beneath. The whole block stays within a cell's width (one
+        // world unit), so the labels of neighbours never touch; a link to a neighbour shows between the dial's edge
+        // and the neighbour's, clear of the badge above and the pill below; and the block rises less than a row's
+        // height on screen above the centre, so a top-row node's labels stay below the base's wall. Numbers are 13
+        // pixels or more at 540×960. The labels keep their world size in any window: grown in a short window they
         // would cover the next cell's.
         var canvasObject = new GameObject("Node Info", root.Transform, true);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvasObject.AddComponent<Billboard>();
         var info = (RectTransform)canvasObject.Transform;
-        info.SizeDelta = new Vector2(96f, 122f);
-        info.LocalScale = new Vector3(0.011f);
-        info.LocalPosition = new Vector3(0f, 0.95f, 0f);
+        info.SizeDelta = new Vector2(InfoWidth, InfoHeight);
+        info.Pivot = new Vector2(0.5f, (SpeedHeight + SpeedGap + DialBelow) / InfoHeight);
+        info.LocalScale = new Vector3(InfoScale);
+        info.LocalPosition = Vector3.Zero;
 
-        var dial = Ui.At("Charge", info, new Vector2(0.5f, 1f), new Vector2(-8f, 0f), new Vector2(74f, 74f));
+        var dial = Ui.At("Charge", info, new Vector2(0f, 1f), Vector2.Zero, new Vector2(DialSize, DialSize));
         Ui.Image(dial, BoardLook.Disc(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
         var fill = Ui.Inset("Charge Fill", dial, 1f);
         node.progressFill = Ui.Filled(fill, BoardLook.Ring(), Palette.Gold, FillMethod.Radial360, 0f);
-        var iconRect = Ui.Inset("Icon", dial, 11f);
+        var iconRect = Ui.Inset("Icon", dial, 8f);
         node.icon = Ui.Image(iconRect, null, Color.White);
 
         var texts = Ui.Fill("Charge Info", info);
-        var badge = Ui.At("Charges", texts, new Vector2(1f, 1f), Vector2.Zero, new Vector2(46f, 32f));
+        var badge = Ui.At("Charges", texts, new Vector2(1f, 1f), new Vector2(-1f, 0f), new Vector2(44f, 30f));
         Ui.Image(badge, BoardLook.Bar(), Palette.QueueBadge);
-        node.chargeInfoText = Ui.Label(Ui.Fill("Count", badge), "x0", 24f, Color.White, TextAnchor.MiddleCenter, wrap: false);
-        var pill = Ui.At("Speed", texts, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(84f, 34f));
+        node.chargeInfoText = Ui.Label(Ui.Fill("Count", badge), "x0", 30f, Color.White, TextAnchor.MiddleCenter, wrap: false);
+        var pill = Ui.At("Speed", texts, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(InfoWidth, SpeedHeight));
         Ui.Image(pill, BoardLook.Bar(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
-        node.chargeSpeedText = Ui.Label(Ui.Fill("Speed Text", pill), "0/s", 26f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter, wrap: false);
+        node.chargeSpeedText = Ui.Label(Ui.Fill("Speed Text", pill), "0/s", 30f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter, wrap: false);
         node.chargeInfoContainer = texts;
         texts.GameObject.SetActive(false);
         return node;

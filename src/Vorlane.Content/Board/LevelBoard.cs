@@ -42,16 +42,45 @@ public static class LevelBoard
     /// </summary>
     public static readonly Vector3 Centre = new(0f, 0f, -21f);
 
-    /// <summary>
-    /// The camera's place for the board: near enough behind it that a cell is about 47 pixels wide at 540×960,
-    /// the board in the lower third of the screen above the cards, and the field up to the enemies' spawn in view.
-    /// </summary>
-    public static readonly Vector3 CameraPosition = new(0f, 15f, -30f);
-
-    public static readonly Vector3 CameraAngles = new(45f, 0f, 0f);
-
     public const int Columns = 7;
     public const int Rows = 5;
+
+    /// <summary>How far the slab reaches past the outer cells' edges.</summary>
+    public const float SlabRim = 0.25f;
+
+    /// <summary>How far down the wave bar in the HUD's middle reaches, in canvas units from the window's top.</summary>
+    public const float WaveBarBottom = HudMargin + WaveBarHeight;
+
+    /// <summary>How far down the corner counters reach (coins or enemies, lives under coins), in canvas units from the top.</summary>
+    public const float CountersBottom = HudMargin + CounterStep + CounterHeight;
+
+    /// <summary>How far the corner counters reach in from the window's sides, in canvas units.</summary>
+    public const float CountersWidth = HudMargin + CounterWidth;
+
+    /// <summary>The top of the card row, in canvas units from the window's bottom.</summary>
+    public const float CardsTop = CardsMargin + CardsHeight;
+
+    /// <summary>The width of the sell and cancel strips along the left edge, in canvas units.</summary>
+    public const float TargetWidth = 118f;
+
+    /// <summary>The top of an enemy troop above the ground (its horns), which the camera keeps below the HUD at the spawn line.</summary>
+    public const float EnemyTop = 2.8f;
+
+    /// <summary>The camera's vertical field of view; wide enough that the near board comes out large against the deep field.</summary>
+    public const float FieldOfView = 72f;
+
+    /// <summary>The shallowest camera pitch: a top-row node's labels then stay clear of the base's wall and gate.</summary>
+    public const float MinPitch = 39f;
+
+    private const float HudMargin = 24f;
+    private const float CounterWidth = 250f;
+    private const float CounterHeight = 96f;
+    private const float CounterStep = 110f;
+    private const float WaveBarWidth = 500f;
+    private const float WaveBarHeight = 130f;
+    private const float CardsMargin = 16f;
+    private const float CardsWidth = 660f;
+    private const float CardsHeight = 240f;
 
     /// <summary>Builds the board into the level scene being built and wires it to the battlefield's controller and states.</summary>
     public static Parts Build(LevelBattlefield field, BoardTemplates templates) => Build(field, templates, Centre, Columns, Rows);
@@ -63,10 +92,9 @@ public static class LevelBoard
     public static Parts Build(LevelBattlefield field, BoardTemplates templates, Vector3 centre, int columns, int rows)
     {
         var controller = field.Controller;
-        // The battlefield's camera frames the field; with the board on it, it comes nearer so the board reads
-        // where a thumb reaches.
-        field.Camera.Transform.Position = CameraPosition;
-        field.Camera.Transform.Rotation = Quaternion.Euler(CameraAngles.X, CameraAngles.Y, CameraAngles.Z);
+        // With the board on the battlefield, the camera frames the field between the HUD and the board, and the
+        // board above the cards where a thumb reaches, for whatever window it draws into.
+        Frame(field.Camera, centre, columns, rows);
         var extents = new Vector3(columns * 0.5f, 0.5f, rows * 0.5f);
         // The area's height holds the grid height (0.7 above the ground) that every target has.
         var area = new Bounds(new Vector3(centre.X, 0.7f, centre.Z), extents * 2f);
@@ -139,6 +167,25 @@ public static class LevelBoard
         };
     }
 
+    private static void Frame(Camera camera, Vector3 centre, int columns, int rows)
+    {
+        var framing = camera.GameObject.AddComponent<LevelFraming>();
+        framing.boardNearEdge = new Vector3(centre.X, 0f, centre.Z - rows * 0.5f - SlabRim);
+        framing.boardHalfWidth = columns * 0.5f + SlabRim;
+        var spawn = LevelBattlefield.EnemySpawn;
+        framing.fieldTop = [new Vector3(centre.X, 0f, spawn.Max.Z), new Vector3(centre.X, EnemyTop, spawn.Center.Z)];
+        framing.fieldHalfWidth = spawn.Extents.X;
+        framing.fieldOfView = FieldOfView;
+        framing.minPitch = MinPitch;
+        framing.hudMiddleBottom = WaveBarBottom;
+        framing.hudCornerBottom = CountersBottom;
+        framing.hudCornerWidth = CountersWidth;
+        framing.cardsTop = CardsTop;
+        framing.sideMargin = TargetWidth;
+        framing.canvasReference = Ui.ReferenceResolution;
+        framing.Frame();
+    }
+
     // A raised slab of light stone with a faint line between cells; the nodes stand on its cells.
     private static void Slab(Vector3 centre, int columns, int rows)
     {
@@ -146,7 +193,7 @@ public static class LevelBoard
         board.Transform.Position = new Vector3(centre.X, 0f, centre.Z);
         // The courtyard the board stands in runs on behind it, under the camera, past the field's own ground.
         BoardTemplates.Primitive("Courtyard", board.Transform, PrimitiveMesh.Plane, new Vector3(0f, -0.005f, -6f), new Vector3(4f, 1f, 2.4f), Palette.Ground);
-        BoardTemplates.Primitive("Slab Edge", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.06f, 0f), new Vector3(columns + 0.5f, 0.14f, rows + 0.5f), Palette.BoardEdge);
+        BoardTemplates.Primitive("Slab Edge", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.06f, 0f), new Vector3(columns + 2f * SlabRim, 0.14f, rows + 2f * SlabRim), Palette.BoardEdge);
         BoardTemplates.Primitive("Slab", board.Transform, PrimitiveMesh.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(columns + 0.2f, 0.12f, rows + 0.2f), Palette.Board);
         var line = Palette.BoardLine;
         for (int c = 0; c <= columns; c++)
@@ -170,9 +217,9 @@ public static class LevelBoard
         sell = Target(root, "Sell Target", "Sell", Palette.Sell, out var priceText);
         sellPrice = priceText!;
 
-        cardsContainer = Ui.At("Cards", root, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(660f, 240f));
+        cardsContainer = Ui.At("Cards", root, new Vector2(0.5f, 0f), new Vector2(0f, CardsMargin), new Vector2(CardsWidth, CardsHeight));
         cardsContainer.Pivot = new Vector2(0.5f, 0f);
-        cardsContainer.AnchoredPosition = new Vector2(0f, 16f);
+        cardsContainer.AnchoredPosition = new Vector2(0f, CardsMargin);
         cardRow = Ui.Fill("Card Row", cardsContainer);
         var layout = cardRow.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 24f;
@@ -193,7 +240,7 @@ public static class LevelBoard
     private static UiElement Target(RectTransform root, string name, string label, Color color, out Text? price)
     {
         // A strip along the left edge beside the board: a node dragged off the board to the left reaches it.
-        var rect = Ui.At(name, root, new Vector2(0f, 0f), new Vector2(0f, 290f), new Vector2(118f, 640f));
+        var rect = Ui.At(name, root, new Vector2(0f, 0f), new Vector2(0f, 290f), new Vector2(TargetWidth, 640f));
         rect.Pivot = new Vector2(0f, 0f);
         rect.AnchoredPosition = new Vector2(0f, 290f);
         Ui.Image(rect, BoardLook.Panel9(), new Color(color.R, color.G, color.B, 0.55f));
@@ -251,18 +298,18 @@ public static class LevelBoard
     private static (GameObject coinsRoot, GameObject livesRoot, GameObject enemiesRoot, GameObject stagesRoot, LevelCoinsUi coins, LevelLivesUi lives,
         LevelEnemyCounterUi enemies, StageProgressUI waves) Hud(Transform canvas, BoardTemplates templates, out RectTransform coinsTarget)
     {
-        var coinsRoot = Counter(canvas, "Coins", new Vector2(0f, 1f), new Vector2(24f, -24f), BoardTemplates.Sprite("Coin"), Palette.Gold, out var coinsText, out coinsTarget);
+        var coinsRoot = Counter(canvas, "Coins", new Vector2(0f, 1f), new Vector2(HudMargin, -HudMargin), BoardTemplates.Sprite("Coin"), Palette.Gold, out var coinsText, out coinsTarget);
         var coins = coinsRoot.GameObject.AddComponent<LevelCoinsUi>();
         coins.coinsText = coinsText;
-        var livesRoot = Counter(canvas, "Lives", new Vector2(0f, 1f), new Vector2(24f, -134f), BoardTemplates.Sprite("Heart"), Color.White, out var livesText, out _);
+        var livesRoot = Counter(canvas, "Lives", new Vector2(0f, 1f), new Vector2(HudMargin, -HudMargin - CounterStep), BoardTemplates.Sprite("Heart"), Color.White, out var livesText, out _);
         var lives = livesRoot.GameObject.AddComponent<LevelLivesUi>();
         lives.livesText = livesText;
-        var enemiesRoot = Counter(canvas, "Enemies", new Vector2(1f, 1f), new Vector2(-24f, -24f), BoardTemplates.Sprite("Enemy"), Color.White, out var enemiesText, out _);
+        var enemiesRoot = Counter(canvas, "Enemies", new Vector2(1f, 1f), new Vector2(-HudMargin, -HudMargin), BoardTemplates.Sprite("Enemy"), Color.White, out var enemiesText, out _);
         var enemies = enemiesRoot.GameObject.AddComponent<LevelEnemyCounterUi>();
         enemies.text = enemiesText;
 
         // Between the two top pills at the narrowest window, so neither is covered.
-        var stagesRoot = Ui.At("Wave Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(500f, 130f));
+        var stagesRoot = Ui.At("Wave Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -HudMargin), new Vector2(WaveBarWidth, WaveBarHeight));
         Ui.Image(stagesRoot, BoardLook.Panel9(), Palette.HudPanel);
         var label = Ui.At("Wave Text", stagesRoot, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(460f, 56f));
         var waveText = Ui.Label(label, "Wave 1/1", 46f, Color.White, TextAnchor.MiddleCenter, wrap: false);
@@ -288,7 +335,7 @@ public static class LevelBoard
     // A pill at a top corner holding an icon and a number.
     private static RectTransform Counter(Transform canvas, string name, Vector2 corner, Vector2 offset, Sprite icon, Color textColor, out Text text, out RectTransform iconRect)
     {
-        var rect = Ui.At(name, canvas, corner, offset, new Vector2(250f, 96f));
+        var rect = Ui.At(name, canvas, corner, offset, new Vector2(CounterWidth, CounterHeight));
         Ui.Image(rect, BoardLook.Panel9(), Palette.HudPanel);
         iconRect = Ui.At("Icon", rect, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(72f, 72f));
         Ui.Image(iconRect, icon, Color.White);

@@ -109,14 +109,15 @@ public sealed class LevelBattlefield
     {
         var go = new GameObject("Ground");
         go.Layer = Layers.Ground;
-        // Wide enough that a landscape window never sees past its edges.
-        go.Transform.LocalScale = new Vector3(12f, 1f, 8f);
+        // Far and wide enough that no window sees past its edges, even where the camera's view reaches the ground
+        // far beyond the spawn strip; the collider under it stays the field's own size (120 by 80).
+        go.Transform.LocalScale = new Vector3(40f, 1f, 32f);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Plane;
         renderer.Color = Palette.Ground;
         var collider = go.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, -0.5f, 0f);
-        collider.Size = new Vector3(10f, 1f, 10f);
+        collider.Size = new Vector3(10f * 12f / 40f, 1f, 10f * 8f / 32f);
         return go;
     }
 

@@ -13,7 +13,8 @@ namespace Kestrow.Vorlane;
 /// <summary>
 /// Reads the pointer every frame of the placement phase. A card drag becomes a new node that follows the finger
 /// over a whole-number grid and is placed, merged or cancelled on release; a long press on a placed node picks it
-/// up to be moved, merged or sold; a short drag from a placed node draws a link to another node.
+/// up to be moved, merged or sold; a short drag from a placed node draws a link to another node. One gesture runs at
+/// a time, and each frame goes to the method of the gesture under way.
 /// </summary>
 public class PlaceNodeController : Behaviour
 {
@@ -24,7 +25,7 @@ public class PlaceNodeController : Behaviour
     private const float LongPressTime = 0.3f;
     private const float StillLimitSquared = 2f;
     private const float DragLimitSquared = 4f;
-    private const float RayLift = 200f;
+    private const float LiftUnits = 200f;
     private const float GridHeight = 0.7f;
     private const float Smoothing = 10f;
     private const float LinkDropRadius = 0.2f;
@@ -65,26 +66,48 @@ public class PlaceNodeController : Behaviour
     private bool _sellEnabled = true;
 
     private readonly Register<NodeCard> _cards;
-    private bool _isPlacing;
-    private bool _isPickup;
+    private Gesture _gesture;
+    private DropTarget _dropTarget;
     private Vector3 _pickupPosition;
     private NodeCard? _selectedCard;
     private Node? _placingNode;
     private Vector3 _placingNodeTargetPos;
-    private bool _isConnecting;
     private Node? _connectingSource;
     private Vector2 _downPos;
     private float _downTime;
     private Node? _downNode;
     private readonly Node?[] _nodeHits;
-    private bool _isRevert;
-    private bool _isSell;
     private readonly RaycastHit[] _hits;
     private SoundController? _soundTemp;
     private readonly Collider[] _colliderHitsTemp;
     private Node? _placingOutputConnection;
     private NodeCard? _forcedCard;
     private Action<UiElement>? _uiBeginDrag;
+    private Canvas? _canvas;
+
+    /// <summary>What the pointer is doing on the board; one gesture at a time.</summary>
+    private enum Gesture
+    {
+        /// <summary>Nothing, or a press on the board that has not yet become a pick-up or a link.</summary>
+        None,
+
+        /// <summary>A new node from a dragged card follows the pointer.</summary>
+        CardDrag,
+
+        /// <summary>A placed node, picked up by a long press, follows the pointer.</summary>
+        PickUp,
+
+        /// <summary>A link is drawn from a placed node to the pointer.</summary>
+        LinkDrag,
+    }
+
+    /// <summary>Where a node that follows the pointer would be dropped this frame.</summary>
+    private enum DropTarget
+    {
+        Board,
+        Sell,
+        Cancel,
+    }
 
     public PlaceNodeController()
     {
@@ -96,15 +119,15 @@ public class PlaceNodeController : Behaviour
 
     public Register<NodeCard> Cards => _cards;
 
-    public bool IsPickup => _isPickup;
+    public bool IsPickup => _gesture == Gesture.PickUp;
 
-    public bool IsConnecting => _isConnecting;
+    public bool IsConnecting => _gesture == Gesture.LinkDrag;
 
     /// <summary>A link is dragged, a node follows the pointer, or a node is pressed.</summary>
-    public bool IsInput => _isConnecting || _isPlacing || _downNode != null;
+    public bool IsInput => _gesture != Gesture.None || _downNode != null;
 
     /// <summary>A node follows the pointer (a card drag or a pick-up).</summary>
-    public bool IsPlacing => _isPlacing;
+    public bool IsPlacing => _gesture is Gesture.CardDrag or Gesture.PickUp;
 
     /// <summary>The node under the last press, or none.</summary>
     public Node? DownNode => _downNode;
@@ -114,6 +137,19 @@ public class PlaceNodeController : Behaviour
 
     /// <summary>The node chosen to feed the dragged card's node, or none.</summary>
     public Node? PlacingOutputConnection => _placingOutputConnection;
+
+    /// <summary>
+    /// How far above the pointer, in pixels, a dragged node's cell is read, so the node floats clear of the finger:
+    /// 200 units of the canvas the controller sits on, which the canvas's scaler turns into pixels for the window.
+    /// </summary>
+    public float PointerLift
+    {
+        get
+        {
+            _canvas ??= GetComponentInParent<Canvas>();
+            return LiftUnits * (_canvas != null ? _canvas.ScaleFactor : 1f);
+        }
+    }
 
     public bool SellEnabled
     {
@@ -177,69 +213,116 @@ public class PlaceNodeController : Behaviour
 
     protected override void Update()
     {
-        _isRevert = false;
-        _isSell = false;
-        if (_isPlacing)
+        _dropTarget = DropTarget.Board;
+        switch (_gesture)
         {
-            UpdatePlacing();
-            return;
+            case Gesture.CardDrag:
+                UpdateCardDrag();
+                break;
+            case Gesture.PickUp:
+                UpdatePickUp();
+                break;
+            case Gesture.LinkDrag:
+                UpdateLinkDrag();
+                break;
+            default:
+                UpdatePress();
+                break;
         }
+    }
+
+    /// <summary>No gesture yet: a press notes the node under it; held still it picks that node up, moved it starts a link.</summary>
+    private void UpdatePress()
+    {
         var pointer = Input.MousePosition;
         if (Input.GetMouseButtonDown(0))
         {
-            _downPos = pointer;
-            _downNode = FirstNode(CastPointer(pointer), _hits);
+            Press(pointer);
         }
         else if (Input.GetMouseButton(0))
         {
-            if (_isConnecting)
+            if (_downTime >= 0f)
             {
-                var ray = PointerCamera().ScreenPointToRay(pointer);
-                if (LinkPlane.Raycast(ray, out float enter))
-                {
-                    ShowConnectionPreview(_connectingSource!.Transform.Position, ray.GetPoint(enter));
-                }
-            }
-            else if (_downTime >= 0f)
-            {
-                _downTime += Time.DeltaTime;
-                if (_downTime > LongPressTime && Vector2.DistanceSquared(pointer, _downPos) < StillLimitSquared)
-                {
-                    int count = GetNodeHits(new Vector3(pointer, 0f), true);
-                    if (count > 0)
-                    {
-                        Pickup(_nodeHits[0]!);
-                    }
-                    else
-                    {
-                        _downTime = -1f;
-                    }
-                }
-                else if (_downNode != null && Vector2.DistanceSquared(pointer, _downPos) > DragLimitSquared)
-                {
-                    var node = _downNode;
-                    if (node.NumOutputs >= node.Asset.maxOutputs)
-                    {
-                        RemoveConnections(node);
-                    }
-                    _connectingSource = node;
-                    _isConnecting = true;
-                    ShowConnectionPreview(node.Transform.Position, node.Transform.Position);
-                }
+                Hold(pointer);
             }
         }
         else if (Input.GetMouseButtonUp(0))
         {
             _downNode = null;
-            if (_isConnecting)
+            CleanupConnecting();
+        }
+        else
+        {
+            _downTime = 0f;
+        }
+    }
+
+    private void Press(Vector2 pointer)
+    {
+        _downPos = pointer;
+        _downNode = FirstNode(CastPointer(pointer), _hits);
+    }
+
+    // A press held still past the long-press time picks up the node under the pointer (or, over none, gives up until
+    // the release); one that moves from a node begins a link from it.
+    private void Hold(Vector2 pointer)
+    {
+        _downTime += Time.DeltaTime;
+        if (_downTime > LongPressTime && Vector2.DistanceSquared(pointer, _downPos) < StillLimitSquared)
+        {
+            int count = GetNodeHits(new Vector3(pointer, 0f), true);
+            if (count > 0)
             {
-                var end = _connectionPreview.lineRenderer.GetPosition(2);
-                int count = Physics.SphereCastNonAlloc(end, LinkDropRadius, Vector3.UnitY, _hits, 0f);
-                var target = FirstNode(count, _hits);
-                if (target != null && _connectingSource != null)
-                {
-                    _connectingSource.Connect(target);
-                }
+                Pickup(_nodeHits[0]!);
+            }
+            else
+            {
+                _downTime = -1f;
+            }
+        }
+        else if (_downNode != null && Vector2.DistanceSquared(pointer, _downPos) > DragLimitSquared)
+        {
+            BeginLink(_downNode);
+        }
+    }
+
+    /// <summary>A link from a node with all its outputs taken cuts them first.</summary>
+    private void BeginLink(Node node)
+    {
+        if (node.NumOutputs >= node.Asset.maxOutputs)
+        {
+            RemoveConnections(node);
+        }
+        _connectingSource = node;
+        _gesture = Gesture.LinkDrag;
+        ShowConnectionPreview(node.Transform.Position, node.Transform.Position);
+    }
+
+    /// <summary>The link drag: the preview runs from the source to the pointer; the release links the source to the node there.</summary>
+    private void UpdateLinkDrag()
+    {
+        var pointer = Input.MousePosition;
+        if (Input.GetMouseButtonDown(0))
+        {
+            Press(pointer);
+        }
+        else if (Input.GetMouseButton(0))
+        {
+            var ray = PointerCamera().ScreenPointToRay(pointer);
+            if (LinkPlane.Raycast(ray, out float enter))
+            {
+                ShowConnectionPreview(_connectingSource!.Transform.Position, ray.GetPoint(enter));
+            }
+        }
+        else if (Input.GetMouseButtonUp(0))
+        {
+            _downNode = null;
+            var end = _connectionPreview.lineRenderer.GetPosition(2);
+            int count = Physics.SphereCastNonAlloc(end, LinkDropRadius, Vector3.UnitY, _hits, 0f);
+            var target = FirstNode(count, _hits);
+            if (target != null && _connectingSource != null)
+            {
+                _connectingSource.Connect(target);
             }
             CleanupConnecting();
         }
@@ -249,39 +332,38 @@ public class PlaceNodeController : Behaviour
         }
     }
 
-    /// <summary>The placing step: the node eases towards its grid target; the release drops it.</summary>
-    private void UpdatePlacing()
+    /// <summary>The card drag: the node follows the pointer, over the cancel target or feeding the nearest free node; the release drops it.</summary>
+    private void UpdateCardDrag()
     {
-        var node = _placingNode;
-        if (node != null && TryGetTarget(Input.MousePosition, out var target))
+        if (FollowPointer(out var point))
         {
-            _placingNodeTargetPos = target;
-            var position = node.Transform.Position;
-            position += (target - position) * Mathf.Clamp01(Smoothing * Time.DeltaTime);
-            node.Transform.Position = position;
-            var screen = PointerCamera().WorldToScreenPoint(position);
-            var point = new Vector2(screen.X, screen.Y);
-            if (_isPickup)
+            if (Contains(_revertButton.GetScreenRect(), point))
             {
-                if (_sellEnabled && Contains(_sellButton.GetScreenRect(), point))
-                {
-                    _isSell = true;
-                }
-            }
-            else if (Contains(_revertButton.GetScreenRect(), point))
-            {
-                _isRevert = true;
-            }
-            if (_isSell || _isRevert || _isPickup)
-            {
+                _dropTarget = DropTarget.Cancel;
                 HideConnectionPreview();
             }
-            _sellButton.SetSelected(_isSell);
-            _revertButton.SetSelected(_isRevert);
+            _sellButton.SetSelected(false);
+            _revertButton.SetSelected(_dropTarget == DropTarget.Cancel);
         }
-        if (!_isPickup)
+        GetAutomaticConnection();
+        if (Input.GetMouseButtonUp(0))
         {
-            GetAutomaticConnection();
+            Place();
+        }
+    }
+
+    /// <summary>The pick-up: the node follows the pointer, over the sell target where selling is on; the release drops it.</summary>
+    private void UpdatePickUp()
+    {
+        if (FollowPointer(out var point))
+        {
+            if (_sellEnabled && Contains(_sellButton.GetScreenRect(), point))
+            {
+                _dropTarget = DropTarget.Sell;
+            }
+            HideConnectionPreview();
+            _sellButton.SetSelected(_dropTarget == DropTarget.Sell);
+            _revertButton.SetSelected(false);
         }
         if (Input.GetMouseButtonUp(0))
         {
@@ -289,13 +371,32 @@ public class PlaceNodeController : Behaviour
         }
     }
 
-    /// <summary>The grid cell under the point 200 pixels above the pointer; the origin when the ray misses the ground.</summary>
+    // Eases the node that follows the pointer towards its grid target and gives the screen point it is drawn at (the
+    // point the drop targets test); false when it has no node or the pointer's ray misses the ground.
+    private bool FollowPointer(out Vector2 point)
+    {
+        point = default;
+        var node = _placingNode;
+        if (node == null || !TryGetTarget(Input.MousePosition, out var target))
+        {
+            return false;
+        }
+        _placingNodeTargetPos = target;
+        var position = node.Transform.Position;
+        position += (target - position) * Mathf.Clamp01(Smoothing * Time.DeltaTime);
+        node.Transform.Position = position;
+        var screen = PointerCamera().WorldToScreenPoint(position);
+        point = new Vector2(screen.X, screen.Y);
+        return true;
+    }
+
+    /// <summary>The grid cell under the point <see cref="PointerLift"/> above the pointer; the origin when the ray misses the ground.</summary>
     public Vector3 GetTargetPosition(Vector3 screenPosition) =>
         TryGetTarget(new Vector2(screenPosition.X, screenPosition.Y), out var target) ? target : Vector3.Zero;
 
     private bool TryGetTarget(Vector2 pointer, out Vector3 target)
     {
-        var ray = PointerCamera().ScreenPointToRay(new Vector3(pointer.X, pointer.Y + RayLift, 0f));
+        var ray = PointerCamera().ScreenPointToRay(new Vector3(pointer.X, pointer.Y + PointerLift, 0f));
         if (Ground.Raycast(ray, out float enter))
         {
             var p = ray.GetPoint(enter);
@@ -350,79 +451,110 @@ public class PlaceNodeController : Behaviour
         }
     }
 
-    /// <summary>The drop: sell, revert, refuse, merge or place, whichever applies first.</summary>
+    /// <summary>The drop: sell, revert, merge (or refuse) onto another node, refuse off the board, or put down.</summary>
     private void Place()
     {
         var node = _placingNode!;
+        switch (_dropTarget)
+        {
+            case DropTarget.Sell:
+                Sell(node);
+                break;
+            case DropTarget.Cancel:
+                Revert();
+                break;
+            default:
+                var other = OtherNodeAt(node);
+                if (other != null)
+                {
+                    MergeInto(node, other);
+                }
+                else if (!_placementArea.Contains(_placingNodeTargetPos))
+                {
+                    Refuse();
+                }
+                else
+                {
+                    PutDown(node);
+                }
+                break;
+        }
+    }
+
+    private void Sell(Node node)
+    {
         var level = LevelController.Instance;
-        var sounds = GameSettings.Current.sounds;
-        if (_isSell)
-        {
-            int price = GetSellPrice(node);
-            level.Coins += price;
-            level.SpawnCoins(price, node.Transform.Position);
-            RemoveNode(node);
-            _placingNode = null;
-            PlaySound(sounds.nodeSell, move: true);
-            CleanupPlacing();
-            return;
-        }
-        if (_isRevert)
-        {
-            _selectedCard = null;
-            PlaySound(sounds.cancel, move: true);
-            CleanupPlacing();
-            return;
-        }
+        int price = GetSellPrice(node);
+        level.Coins += price;
+        level.SpawnCoins(price, node.Transform.Position);
+        RemoveNode(node);
+        _placingNode = null;
+        PlaySound(GameSettings.Current.sounds.nodeSell, move: true);
+        CleanupPlacing();
+    }
+
+    // The card goes back to the row and its node away.
+    private void Revert()
+    {
+        _selectedCard = null;
+        PlaySound(GameSettings.Current.sounds.cancel, move: true);
+        CleanupPlacing();
+    }
+
+    /// <summary>Another node within the drop radius of the dropped one, or none.</summary>
+    private Node? OtherNodeAt(Node node)
+    {
         int count = GetNodeHits(node.Transform.Position, false);
-        Node? other = null;
         for (int i = 0; i < count; i++)
         {
             if (_nodeHits[i] != node)
             {
-                other = _nodeHits[i];
-                break;
+                return _nodeHits[i];
             }
         }
-        if (other != null)
-        {
-            if (other.Asset != node.Asset || other.Level > 1 || other.Level != node.Level)
-            {
-                Refuse();
-                return;
-            }
-            other.Level += 1;
-            if (!_isPickup && _selectedCard != null)
-            {
-                level.Coins -= _selectedCard.Asset.CoinsCost;
-            }
-            RemoveNode(node);
-            _placingNode = null;
-            CleanupPlacing();
-            return;
-        }
-        if (!_placementArea.Contains(_placingNodeTargetPos))
+        return null;
+    }
+
+    // An equal node of level 0 or 1 takes the dropped one in and goes up a level; any other is refused.
+    private void MergeInto(Node node, Node other)
+    {
+        if (other.Asset != node.Asset || other.Level > 1 || other.Level != node.Level)
         {
             Refuse();
             return;
         }
-        if (!_isPickup && _selectedCard != null)
-        {
-            level.Coins -= _selectedCard.Asset.CoinsCost;
-        }
+        other.Level += 1;
+        PayForCard();
+        RemoveNode(node);
+        _placingNode = null;
+        CleanupPlacing();
+    }
+
+    private void PutDown(Node node)
+    {
+        PayForCard();
         node.Transform.Position = _placingNodeTargetPos;
         // A quick drop after a pick-up would leave its grow running against the placing pop.
         Tween.Kill(node.Transform);
         node.Transform.LocalScale = Vector3.One;
         node.Place();
-        PlaySound(sounds.nodePlace, move: true);
-        if (!_isPickup && _placingOutputConnection != null)
+        PlaySound(GameSettings.Current.sounds.nodePlace, move: true);
+        if (_gesture == Gesture.CardDrag && _placingOutputConnection != null)
         {
             _placingOutputConnection.Connect(node);
         }
         // The placed node stays: only a card's unplaced node is destroyed by the clean-up.
         _placingNode = null;
         CleanupPlacing();
+    }
+
+    /// <summary>A card's node costs the card's price once it is down; a picked-up node costs nothing.</summary>
+    private void PayForCard()
+    {
+        if (_gesture == Gesture.CardDrag && _selectedCard != null)
+        {
+            LevelController.Instance.Coins -= _selectedCard.Asset.CoinsCost;
+        }
     }
 
     // Rows that keep the card: a card's node is destroyed, a picked-up node goes back to its cell.
@@ -437,8 +569,7 @@ public class PlaceNodeController : Behaviour
     private void Pickup(Node node)
     {
         _placingNode = node;
-        _isPlacing = true;
-        _isPickup = true;
+        _gesture = Gesture.PickUp;
         _pickupPosition = node.Transform.Position;
         node.Transform.DoScale(new Vector3(PickupScale), PickupScaleTime).SetEase(Ease.OutCubic);
         RemoveConnections(node);
@@ -452,7 +583,7 @@ public class PlaceNodeController : Behaviour
     /// <summary>The handler of every drag any element begins: it ends the current placement and starts a card's.</summary>
     private void UiBeginDrag(UiElement source)
     {
-        if (_isPlacing && !_isPickup)
+        if (_gesture == Gesture.CardDrag)
         {
             _selectedCard = null;
         }
@@ -481,7 +612,12 @@ public class PlaceNodeController : Behaviour
         _placingNodeTargetPos = target;
         _selectedCard = nodeCard;
         node.Asset = nodeCard.Asset;
-        _isPlacing = true;
+        // The card drag takes over from a link another finger was drawing.
+        if (_gesture == Gesture.LinkDrag)
+        {
+            CleanupConnecting();
+        }
+        _gesture = Gesture.CardDrag;
         _revertButton.GameObject.SetActive(true);
         PlaySound(GameSettings.Current.sounds.nodePickup, move: true);
     }
@@ -522,20 +658,21 @@ public class PlaceNodeController : Behaviour
             Tween.Kill(_placingNode.Transform);
             _placingNode.Transform.LocalScale = Vector3.One;
         }
-        if (_isPickup)
+        if (_gesture == Gesture.PickUp)
         {
             if (_placingNode != null)
             {
                 _placingNode.Transform.Position = _pickupPosition;
                 _placingNode = null;
             }
-            _isPlacing = false;
-            _isPickup = false;
+            _gesture = Gesture.None;
             _sellButton.GameObject.SetActive(false);
             return;
         }
-        _isPlacing = false;
-        _isPickup = false;
+        if (_gesture == Gesture.CardDrag)
+        {
+            _gesture = Gesture.None;
+        }
         if (_placingNode != null)
         {
             RemoveNode(_placingNode);
@@ -555,7 +692,10 @@ public class PlaceNodeController : Behaviour
 
     private void CleanupConnecting()
     {
-        _isConnecting = false;
+        if (_gesture == Gesture.LinkDrag)
+        {
+            _gesture = Gesture.None;
+        }
         _connectingSource = null;
         _placingOutputConnection = null;
         HideConnectionPreview();

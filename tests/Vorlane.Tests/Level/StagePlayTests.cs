@@ -61,8 +61,8 @@ public class StagePlayTests : BoardTest
         Pointer.Press(Screen(spare.Transform.Position));
         Host.FramesUntil(() => placement.IsPickup, 40);
         Assert.True(Board.SellButton.GameObject.ActiveInHierarchy);
-        // The node follows the cell 200 pixels above the finger: the finger goes that far below the target.
-        var sellPoint = Board.SellButton.GetScreenRect().Center - new Vector2(0f, 200f);
+        // The node follows the cell a lift above the finger: the finger goes that far below the target.
+        var sellPoint = Board.SellButton.GetScreenRect().Center - Lift;
         for (int i = 0; i < Hold; i++)
         {
             Pointer.MoveTo(sellPoint);

@@ -375,6 +375,7 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
             var level = LevelController.Instance;
             if (level != null && level.GameObject.ActiveInHierarchy && level.mainCamera != null)
             {
+                float lift = game.BuiltLevel is { } scene ? scene.Board.Placement.PointerLift : 200f;
                 for (int i = 0; i < level.nodes.Count; i++)
                 {
                     var node = level.nodes.GetAt(i);
@@ -382,12 +383,12 @@ public sealed class PointerStormTests(Xunit.Abstractions.ITestOutputHelper outpu
                     {
                         var p = level.mainCamera.WorldToScreenPoint(node.Transform.Position);
                         _targets.Add(new Vector2(p.X, p.Y));
-                        _targets.Add(new Vector2(p.X, p.Y - 200f));
+                        _targets.Add(new Vector2(p.X, p.Y - lift));
                     }
                 }
                 var cell = GameRun.Cell(random.Next(-4, 5), random.Next(-3, 4), 0f);
                 var q = level.mainCamera.WorldToScreenPoint(cell);
-                _targets.Add(new Vector2(q.X, q.Y - 200f));
+                _targets.Add(new Vector2(q.X, q.Y - lift));
             }
             return _targets.Count == 0 ? RandomPoint() : _targets[random.Next(_targets.Count)];
         }

@@ -73,7 +73,7 @@ public class PlacementEdgeTests : BoardTest
                 placement.SellEnabled = false;
                 LongPress(first!);
                 Assert.False(Board.SellButton.GameObject.ActiveInHierarchy);
-                Pointer.CarryTo(Board.SellButton.GetScreenRect().Center - new Vector2(0f, 200f), 4, Hold);
+                Pointer.CarryTo(Board.SellButton.GetScreenRect().Center - Lift, 4, Hold);
                 break;
             case "an empty deal rerolled":
                 Assert.Empty(Cards());

@@ -1,11 +1,63 @@
+using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Kestrow.Engine;
+using Kestrow.Vorlane.Content.Board;
 
 namespace Kestrow.Vorlane.Tests.Placement;
 
 public class PlacementTests : BoardTest
 {
+    // The storms' window sizes: portrait phones, landscape desktops and a square.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(400, 400)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 640)]
+    public void CardDrag_ReachesTheCornersAndTheTopRow_AtEveryWindowSize(int width, int height)
+    {
+        Host.SetScreenSize(width, height);
+        var closed = Type("Closed", new ResourceInfo { swords = 1f }, maxInputs: 0);
+        Load(Level(2, 1, 1000, [closed]));
+        StartLevel();
+        int left = -(LevelBoard.Columns / 2), right = LevelBoard.Columns / 2, near = -(LevelBoard.Rows / 2), far = LevelBoard.Rows / 2;
+        var cells = new List<(int X, int Row)> { (left, near), (right, near) };
+        for (int x = left; x <= right; x++)
+        {
+            cells.Add((x, far));
+        }
+        foreach (var (x, row) in cells)
+        {
+            Board.Placement.ShowCards([closed]);
+            var pointer = ReachingPointer(Cell(x, row));
+            Assert.True(pointer.HasValue, $"{width}x{height}: no pointer inside the window puts a dragged node on cell ({x}, {row}).");
+            Pointer.Drag(Cards()[0], pointer.Value, 8, Hold);
+            Host.Frame();
+            Assert.Contains(Controller.nodes.ToList(), n => n != null && Vector3.Distance(n.Transform.Position, Cell(x, row)) < 0.01f);
+        }
+        Assert.Equal(cells.Count, Controller.nodes.Count);
+    }
+
+    // The middle of the pointers inside the window, straight below the cell on screen, that target the cell; none when
+    // the cell cannot be reached.
+    private Vector2? ReachingPointer(Vector3 cell)
+    {
+        var above = Screen(cell with { Y = 0f });
+        float first = -1f, last = -1f;
+        for (float y = 0.5f; y < above.Y; y += 1f)
+        {
+            var target = Board.Placement.GetTargetPosition(new Vector3(above.X, y, 0f));
+            if (Vector3.Distance(target, cell) < 0.01f)
+            {
+                first = first < 0f ? y : first;
+                last = y;
+            }
+        }
+        return first < 0f ? null : new Vector2(above.X, (first + last) * 0.5f);
+    }
+
     [Theory]
     [InlineData(0.5f, 2)]
     [InlineData(0.7f, 4)]
@@ -98,7 +150,7 @@ public class PlacementTests : BoardTest
         Pointer.Press(card);
         Pointer.MoveTo(Screen(Cell(0, 0)));
         Assert.True(cancel.GameObject.ActiveInHierarchy);
-        var point = cancel.GetScreenRect().Center - new Vector2(0f, 200f);
+        var point = cancel.GetScreenRect().Center - Lift;
         for (int i = 0; i < Hold; i++)
         {
             Pointer.MoveTo(point);
@@ -140,8 +192,8 @@ public class PlacementTests : BoardTest
         Pointer.Press(Screen(moved.Transform.Position));
         Host.FramesUntil(() => Board.Placement.IsPickup, 40);
         Assert.Empty(source.outputs);
-        // The node follows the cell 200 pixels above the finger: the finger goes that far below the other node.
-        var point = Screen(Cell(0, 1, 0f)) - new Vector2(0f, 200f);
+        // The node follows the cell a lift above the finger: the finger goes that far below the other node.
+        var point = CellPointer(0, 1);
         for (int i = 0; i < Hold; i++)
         {
             Pointer.MoveTo(point);
