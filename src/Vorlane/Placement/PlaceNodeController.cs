@@ -78,7 +78,6 @@ public class PlaceNodeController : Behaviour
     private Node? _downNode;
     private readonly Node?[] _nodeHits;
     private readonly RaycastHit[] _hits;
-    private SoundController? _soundTemp;
     private readonly Collider[] _colliderHitsTemp;
     private Node? _placingOutputConnection;
     private NodeCard? _forcedCard;
@@ -489,7 +488,7 @@ public class PlaceNodeController : Behaviour
         level.SpawnCoins(price, node.Transform.Position);
         RemoveNode(node);
         _placingNode = null;
-        PlaySound(GameSettings.Current.sounds.nodeSell, move: true);
+        SoundManager.Instance.PlayAt(GameSettings.Current.sounds.nodeSell, Transform.Position);
         CleanupPlacing();
     }
 
@@ -497,7 +496,7 @@ public class PlaceNodeController : Behaviour
     private void Revert()
     {
         _selectedCard = null;
-        PlaySound(GameSettings.Current.sounds.cancel, move: true);
+        SoundManager.Instance.PlayAt(GameSettings.Current.sounds.cancel, Transform.Position);
         CleanupPlacing();
     }
 
@@ -538,7 +537,7 @@ public class PlaceNodeController : Behaviour
         Tween.Kill(node.Transform);
         node.Transform.LocalScale = Vector3.One;
         node.Place();
-        PlaySound(GameSettings.Current.sounds.nodePlace, move: true);
+        SoundManager.Instance.PlayAt(GameSettings.Current.sounds.nodePlace, Transform.Position);
         if (_gesture == Gesture.CardDrag && _placingOutputConnection != null)
         {
             _placingOutputConnection.Connect(node);
@@ -561,7 +560,7 @@ public class PlaceNodeController : Behaviour
     private void Refuse()
     {
         _selectedCard = null;
-        PlaySound(GameSettings.Current.sounds.cancel, move: false);
+        SoundManager.Instance.Play(GameSettings.Current.sounds.cancel);
         CleanupPlacing();
     }
 
@@ -577,7 +576,7 @@ public class PlaceNodeController : Behaviour
         _sellButton.GameObject.SetActive(_sellEnabled);
         _sellPriceText.SetText("{0}", GetSellPrice(node));
         _revertButton.GameObject.SetActive(false);
-        PlaySound(GameSettings.Current.sounds.nodePickup, move: true);
+        SoundManager.Instance.PlayAt(GameSettings.Current.sounds.nodePickup, Transform.Position);
     }
 
     /// <summary>The handler of every drag any element begins: it ends the current placement and starts a card's.</summary>
@@ -619,7 +618,7 @@ public class PlaceNodeController : Behaviour
         }
         _gesture = Gesture.CardDrag;
         _revertButton.GameObject.SetActive(true);
-        PlaySound(GameSettings.Current.sounds.nodePickup, move: true);
+        SoundManager.Instance.PlayAt(GameSettings.Current.sounds.nodePickup, Transform.Position);
     }
 
     /// <summary>Fills the node-hit list with the distinct nodes at a screen point (a ray) or a world point (radius 0.5).</summary>
@@ -751,18 +750,6 @@ public class PlaceNodeController : Behaviour
     }
 
     private static Node? NodeOf(Collider? collider) => collider == null ? null : collider.GetComponentInParent<Node>();
-
-    private void PlaySound(SoundController? template, bool move)
-    {
-        if (SoundManager.Instance.GetSound(template, out _soundTemp))
-        {
-            if (move)
-            {
-                _soundTemp!.Transform.Position = Transform.Position;
-            }
-            _soundTemp!.Play();
-        }
-    }
 
     private static bool Contains(Rect rect, Vector2 point) =>
         point.X >= rect.XMin && point.X < rect.XMin + rect.Width && point.Y >= rect.YMin && point.Y < rect.YMin + rect.Height;
