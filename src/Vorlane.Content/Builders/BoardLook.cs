@@ -3,7 +3,7 @@ using System.Numerics;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content.Board;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The board's plain white shapes, tinted by the images that show them: the disc, the charge ring, the panel, the

@@ -5,8 +5,9 @@ using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Looks;
 
-namespace Kestrow.Vorlane.Content.Board;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The board's template objects: the node with its three level looks, charge ring and texts; the link with its

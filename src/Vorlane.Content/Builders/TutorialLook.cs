@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content.Tutorial;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The lesson's sprites: a pointing hand (white with a dark outline and a blue cuff, so it reads over the green

@@ -4,10 +4,11 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
-using Kestrow.Vorlane.Content.Scenes;
+using Kestrow.Vorlane.Content.Builders;
+using Kestrow.Vorlane.Content.Looks;
 using Kestrow.Vorlane.Level;
 
-namespace Kestrow.Vorlane.Content.Board;
+namespace Kestrow.Vorlane.Content.Scenes;
 
 /// <summary>
 /// Adds the board to a level scene: the stone slab with its grid, the placement input with its cards, Start,
@@ -293,25 +294,5 @@ public static class LevelBoard
         var textRect = Ui.At("Value", rect, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(150f, 80f));
         text = Ui.Label(textRect, "0", 56f, textColor, TextAnchor.MiddleRight, wrap: false);
         return rect;
-    }
-}
-
-/// <summary>Lights a drop target while it is selected (a dragged node is over it).</summary>
-public class SelectedGlow : Behaviour
-{
-    public GameObject glow = null!;
-
-    private UiElement? _element;
-
-    protected override void LateUpdate()
-    {
-        if (_element is null)
-        {
-            _element = GetComponent<UiElement>();
-        }
-        if (_element != null)
-        {
-            glow.SetActive(_element.IsSelected);
-        }
     }
 }

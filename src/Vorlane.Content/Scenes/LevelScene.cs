@@ -1,6 +1,5 @@
 using System;
-using Kestrow.Vorlane.Content.Board;
-using Kestrow.Vorlane.Content.Tutorial;
+using Kestrow.Vorlane.Content.Builders;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 

@@ -5,10 +5,9 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
-using Kestrow.Vorlane.Content.Board;
-using Kestrow.Vorlane.Content.Scenes;
+using Kestrow.Vorlane.Content.Builders;
 
-namespace Kestrow.Vorlane.Content.Tutorial;
+namespace Kestrow.Vorlane.Content.Scenes;
 
 /// <summary>
 /// Adds the first level's lesson to a level scene: the energy source and the bow node standing on the board, the

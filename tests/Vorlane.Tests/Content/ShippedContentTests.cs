@@ -5,6 +5,7 @@ using Kestrow.Engine;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
 using Kestrow.Vorlane.Content;
+using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.Vorlane.Tests.Content;
