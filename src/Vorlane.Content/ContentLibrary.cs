@@ -84,6 +84,12 @@ public sealed class ContentLibrary
     /// <summary>The flat shapes of the boot, menu and end screens, drawn once per run for every build of those screens.</summary>
     internal FlowArt FlowArt { get; } = new();
 
+    /// <summary>The board's plain shapes, drawn once per run for its templates and every build of the level scene.</summary>
+    internal BoardArt BoardArt { get; } = new();
+
+    /// <summary>The lesson's hand, drawn once per run for every build of the level scene.</summary>
+    internal TutorialArt TutorialArt { get; } = new();
+
     /// <summary>The menu's skill tree: every listed skill with its requirements and place.</summary>
     public IReadOnlyList<SkillTreeNode> SkillTree => _skillTree;
 
