@@ -5,6 +5,7 @@ using Kestrow.Engine.Bench;
 using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Physics;
 using Kestrow.Vorlane.Content;
+using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Testing;
 
 namespace Kestrow.Vorlane.Bench;

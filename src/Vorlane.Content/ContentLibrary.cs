@@ -5,6 +5,8 @@ using Kestrow.Engine;
 using Kestrow.Engine.Audio;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Builders;
+using Kestrow.Vorlane.Content.Loading;
 
 namespace Kestrow.Vorlane.Content;
 
@@ -73,14 +75,20 @@ public sealed class ContentLibrary
         Icons.Build(library);
         Sounds.Build(library);
         CombatTemplates.Build(library);
-        Board.BoardTemplates.Build(library);
+        BoardTemplates.Build(library);
         DataLoader.Load(library, dataFolder ?? DefaultDataFolder);
         _current = library;
         return library;
     }
 
     /// <summary>The flat shapes of the boot, menu and end screens, drawn once per run for every build of those screens.</summary>
-    internal Scenes.FlowArt FlowArt { get; } = new();
+    internal FlowArt FlowArt { get; } = new();
+
+    /// <summary>The board's plain shapes, drawn once per run for its templates and every build of the level scene.</summary>
+    internal BoardArt BoardArt { get; } = new();
+
+    /// <summary>The lesson's hand, drawn once per run for every build of the level scene.</summary>
+    internal TutorialArt TutorialArt { get; } = new();
 
     /// <summary>The menu's skill tree: every listed skill with its requirements and place.</summary>
     public IReadOnlyList<SkillTreeNode> SkillTree => _skillTree;

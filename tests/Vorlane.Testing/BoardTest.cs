@@ -4,7 +4,6 @@ using System.Linq;
 using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Routines;
-using Kestrow.Vorlane.Content.Board;
 using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.Vorlane.Testing;

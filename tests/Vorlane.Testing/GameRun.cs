@@ -5,7 +5,6 @@ using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Hosting;
 using Kestrow.Vorlane.Content;
-using Kestrow.Vorlane.Content.Board;
 using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.Vorlane.Testing;

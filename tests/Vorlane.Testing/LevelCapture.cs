@@ -1,6 +1,6 @@
 using System;
 using Kestrow.Vorlane.Content;
-using Kestrow.Vorlane.Content.Board;
+using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.Vorlane.Testing;

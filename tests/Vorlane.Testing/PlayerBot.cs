@@ -7,8 +7,7 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
 using Kestrow.Testing;
-using Kestrow.Vorlane.Content.Board;
-using Kestrow.Vorlane.Content.Tutorial;
+using Kestrow.Vorlane.Content.Scenes;
 using Kestrow.Vorlane.Level;
 
 namespace Kestrow.Vorlane.Testing;

@@ -2,9 +2,7 @@ using System;
 using System.Linq;
 using System.Numerics;
 using Kestrow.Engine.Routines;
-using Kestrow.Vorlane.Content.Board;
 using Kestrow.Vorlane.Content.Scenes;
-using Kestrow.Vorlane.Content.Tutorial;
 
 namespace Kestrow.Vorlane.Testing;
 

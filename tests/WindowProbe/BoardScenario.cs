@@ -46,7 +46,7 @@ public static class BoardScenario
     {
         public ScriptedInputSource Input = null!;
         public LevelBattlefield Field = null!;
-        public Kestrow.Vorlane.Content.Board.LevelBoard.Parts Board = null!;
+        public LevelBoard.Parts Board = null!;
         public ContentLibrary Library = null!;
         public bool Fight;
 

@@ -9,9 +9,7 @@ using Kestrow.Pellmor;
 using Kestrow.Vorlane;
 using Kestrow.Vorlane.Content;
 using Kestrow.Vorlane.Level;
-using Kestrow.Vorlane.Content.Board;
 using Kestrow.Vorlane.Content.Scenes;
-using Kestrow.Vorlane.Content.Tutorial;
 using Kestrow.Vorlane.Testing;
 
 namespace Kestrow.WindowProbe;

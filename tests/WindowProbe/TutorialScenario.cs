@@ -3,8 +3,7 @@ using Kestrow.Engine;
 using Kestrow.Engine.Routines;
 using Kestrow.Vorlane;
 using Kestrow.Vorlane.Content;
-using Kestrow.Vorlane.Content.Board;
-using Kestrow.Vorlane.Content.Tutorial;
+using Kestrow.Vorlane.Content.Scenes;
 using Kestrow.Vorlane.Testing;
 
 namespace Kestrow.WindowProbe;

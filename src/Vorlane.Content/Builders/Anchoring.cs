@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// Where a rectangle hangs in its parent: the two corners of its anchors and its own pivot, each in the parent's

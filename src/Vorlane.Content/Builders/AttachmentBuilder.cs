@@ -1,9 +1,9 @@
 using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Rendering;
-using static Kestrow.Vorlane.Content.CombatLook;
+using static Kestrow.Vorlane.Content.Builders.CombatLook;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The nine weapon attachments a troop shows for its loadout, each a small primitive in the kind's colour,

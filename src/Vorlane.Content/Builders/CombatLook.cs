@@ -3,7 +3,7 @@ using Kestrow.Engine;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>The team colours and the helpers for the primitive parts every combat template is drawn from.</summary>
 public static class CombatLook

@@ -1,4 +1,4 @@
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>The battle's templates: attachments, effects, troops and projectiles, in the order they refer to each other.</summary>
 public static class CombatTemplates

@@ -5,9 +5,10 @@ using Kestrow.Engine.Cameras;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
-using static Kestrow.Vorlane.Content.CombatLook;
+using Kestrow.Vorlane.Content.Looks;
+using static Kestrow.Vorlane.Content.Builders.CombatLook;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The battle's pooled effects: spawn puff, death bursts in team colour, explosions with a camera shake and the

@@ -4,7 +4,7 @@ using System.Numerics;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The shapes that tell the resource kinds (and the currencies) apart without their colour. Each draws into a

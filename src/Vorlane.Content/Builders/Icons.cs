@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// Draws the game's sprites: one icon per resource kind (a glyph on a disc of the kind's colour, so no kind is told

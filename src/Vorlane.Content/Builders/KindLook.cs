@@ -1,7 +1,7 @@
 using System;
 using Kestrow.Engine.Maths;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// How one resource kind is drawn: its colour from <see cref="Palette"/>, the name of its <see cref="Glyphs"/> shape

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The looks of the resource kinds, one row per kind keyed by its field name. The icons, the node pedestals, the

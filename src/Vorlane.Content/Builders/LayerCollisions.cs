@@ -1,6 +1,6 @@
 using Kestrow.Engine.Physics;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// Keeps contacts to the pairs the battle reads: projectiles with troops, nodes and the ground, the base with

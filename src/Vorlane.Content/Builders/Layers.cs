@@ -1,6 +1,6 @@
 using Kestrow.Engine.Maths;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The physics layers of the game. Troops and nodes are entities (targets of searches and explosions); nodes are

@@ -1,6 +1,6 @@
 using Kestrow.Engine.Maths;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// Every colour the content draws with: team, currency and resource-kind colours that stay apart for colour-blind

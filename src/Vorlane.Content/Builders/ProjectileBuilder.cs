@@ -4,9 +4,9 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
-using static Kestrow.Vorlane.Content.CombatLook;
+using static Kestrow.Vorlane.Content.Builders.CombatLook;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// Every projectile template with its motion values, the plasma beam, and the explosions grenades and rockets

@@ -3,7 +3,7 @@ using Kestrow.Engine;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>Small helpers for building template looks out of primitive meshes.</summary>
 public static class Shapes

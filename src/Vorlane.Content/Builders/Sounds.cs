@@ -2,7 +2,7 @@ using Kestrow.Engine;
 using Kestrow.Engine.Audio;
 using Kestrow.Pellmor;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// Synthesises the game's sound clips and makes a sound template for each: an object with an audio source and a

@@ -5,9 +5,9 @@ using Kestrow.Engine.Navigation;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
-using static Kestrow.Vorlane.Content.CombatLook;
+using static Kestrow.Vorlane.Content.Builders.CombatLook;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The player and enemy troop templates: a capsule body and a sphere head in team colour that bounce, nine

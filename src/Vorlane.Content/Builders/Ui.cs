@@ -5,7 +5,7 @@ using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The small builders every scene and view lays its interface out with: canvases, rectangles, images and labels.

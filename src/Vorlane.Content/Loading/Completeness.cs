@@ -1,7 +1,7 @@
 using System;
 using System.Reflection;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Loading;
 
 /// <summary>
 /// Finds references a record needs but the data left out: a field whose type does not admit none, or an entry

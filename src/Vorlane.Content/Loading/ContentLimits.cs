@@ -1,4 +1,4 @@
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Loading;
 
 /// <summary>
 /// The largest values the loader accepts for authored counts and coin amounts. The rules loop over these counts,

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using Kestrow.Engine;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Loading;
 
 /// <summary>
 /// The rules authored data must keep for the game to run: amounts the rules divide or count by, counts and coin

@@ -4,7 +4,7 @@ using System.IO;
 using System.Text.Json;
 using Kestrow.Engine;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Loading;
 
 /// <summary>
 /// Reads the data folder: settings.json, nodes.json, skills.json, upgrades.json and one file per level under

@@ -1,6 +1,6 @@
 using System;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Loading;
 
 /// <summary>The words the loader's messages use for the kinds of records and values.</summary>
 internal static class Kinds

@@ -10,7 +10,7 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Loading;
 
 /// <summary>
 /// Reads one data file's JSON into records, field by field, by the fields' own names (or a former name they

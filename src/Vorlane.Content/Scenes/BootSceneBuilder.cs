@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Builders;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 

@@ -5,8 +5,9 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
 using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Level;
-using static Kestrow.Vorlane.Content.CombatLook;
+using static Kestrow.Vorlane.Content.Builders.CombatLook;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 

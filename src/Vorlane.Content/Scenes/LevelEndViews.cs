@@ -4,6 +4,7 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Level;
 
 namespace Kestrow.Vorlane.Content.Scenes;

@@ -1,6 +1,5 @@
 using System;
-using Kestrow.Vorlane.Content.Board;
-using Kestrow.Vorlane.Content.Tutorial;
+using Kestrow.Vorlane.Content.Builders;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 
@@ -28,7 +27,7 @@ public static class LevelScene
     public static Parts Build(ContentLibrary library, BoardTemplates templates, LevelAsset? asset)
     {
         var field = LevelBattlefield.Build(asset);
-        var board = LevelBoard.Build(field, templates);
+        var board = LevelBoard.Build(field, templates, library);
         LevelEndViews.Build(field, library);
         var lesson = LevelTutorial.Build(field, library.Settings.settings, library);
         return new Parts(field, board, lesson);

@@ -5,6 +5,7 @@ using Kestrow.Engine;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Builders;
 
 namespace Kestrow.Vorlane.Content.Scenes;
 

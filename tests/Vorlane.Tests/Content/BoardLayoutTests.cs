@@ -5,7 +5,6 @@ using Kestrow.Engine;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
-using Kestrow.Vorlane.Content.Board;
 using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.Vorlane.Tests.Content;

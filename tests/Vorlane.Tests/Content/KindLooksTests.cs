@@ -3,6 +3,7 @@ using System.Reflection;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Vorlane.Content;
+using Kestrow.Vorlane.Content.Builders;
 
 namespace Kestrow.Vorlane.Tests.Content;
 

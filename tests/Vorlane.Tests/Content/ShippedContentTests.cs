@@ -2,9 +2,12 @@ using System.Collections.Generic;
 using System.IO;
 using System.Reflection;
 using Kestrow.Engine;
+using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Rendering;
+using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
 using Kestrow.Vorlane.Content;
+using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.Vorlane.Tests.Content;
@@ -199,6 +202,43 @@ public sealed class ShippedContentTests : GameTest
         Host.Dispose();
         var fault = Assert.Throws<System.InvalidOperationException>(() => ContentLibrary.Current);
         Assert.Contains("build it again", fault.Message, System.StringComparison.Ordinal);
+    }
+
+    // Sprites kept across runs would be shared by two runs in one process and outlive the run that drew them.
+    [Fact]
+    public void ASecondRun_DrawsTheLevelWithSpritesOfItsOwn()
+    {
+        var first = LevelSprites(_library, Host);
+        Host.Dispose();
+        using var next = new EngineHost(new EngineHostOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        var second = LevelSprites(ContentLibrary.Build(), next);
+        Assert.NotEmpty(second);
+        Assert.DoesNotContain(second, first.Contains);
+    }
+
+    // Every sprite the templates and the loaded level scene show, hidden parts (the lesson's hand) included.
+    private static HashSet<Sprite> LevelSprites(ContentLibrary library, EngineHost host)
+    {
+        LevelScene.Register(library, () => library.Assets<LevelAsset>()[1]);
+        Kestrow.Engine.Scenes.LoadScene(library.Settings.settings.levelScene);
+        host.Frame();
+        var roots = new List<GameObject>(Kestrow.Engine.Scenes.GetSceneByName(library.Settings.settings.levelScene).GetRootGameObjects());
+        foreach (string name in library.TemplateNames)
+        {
+            roots.Add(library.Template(name));
+        }
+        var sprites = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        foreach (var root in roots)
+        {
+            foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                if (image.Sprite is { } sprite)
+                {
+                    sprites.Add(sprite);
+                }
+            }
+        }
+        return sprites;
     }
 
     private int CountTemplates()

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Kestrow.Vorlane.Content;
+using Kestrow.Vorlane.Content.Builders;
 
 namespace Kestrow.Vorlane.Tests.Entities;
 

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Pellmor;
-using Kestrow.Vorlane.Content.Board;
+using Kestrow.Vorlane.Content.Scenes;
 using Kestrow.Vorlane.Level;
 
 namespace Kestrow.Vorlane.Tests.Load;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kestrow.Engine;
-using Kestrow.Vorlane.Content.Board;
+using Kestrow.Vorlane.Content.Builders;
 using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.Vorlane.Tests.Overlay;

@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Kestrow.Engine;
-using Kestrow.Vorlane.Content.Board;
+using Kestrow.Vorlane.Content.Scenes;
 
 namespace Kestrow.Vorlane.Tests.Placement;
 

@@ -38,7 +38,7 @@ public class TutorialPlayTests : TutorialTest
         Assert.True(Lesson.PlaceTroops.GameObject.ActiveInHierarchy);
         Assert.Equal(Lesson.Canvas.GetCanvasPos(Board.Placement.Cards.GetAt(0).RectTransform!), HandAt);
         int coins = Controller.Coins;
-        DragCardTo(0, (int)Kestrow.Vorlane.Content.Board.LevelBoard.Centre.Z + 1);
+        DragCardTo(0, (int)LevelBoard.Centre.Z + 1);
         var troop = Assert.Single(NodesOf(Lesson.TroopType));
         Assert.Equal(coins - Lesson.TroopType.CoinsCost, Controller.Coins);
         Host.FramesUntil(() => Host.Captured.Contains(LogLevel.Info, "Troop place complete"), 120);
@@ -49,7 +49,7 @@ public class TutorialPlayTests : TutorialTest
         // 5. A second troop card dropped on the troop node merges into it.
         Host.FramesUntil(() => Board.Placement.Cards.Count == 1, 120);
         Assert.True(Lesson.MergeTroops.GameObject.ActiveInHierarchy);
-        DragCardTo(0, (int)Kestrow.Vorlane.Content.Board.LevelBoard.Centre.Z + 1);
+        DragCardTo(0, (int)LevelBoard.Centre.Z + 1);
         Assert.Same(troop, Assert.Single(NodesOf(Lesson.TroopType)));
         Assert.Equal(1, troop.Level);
         Host.FramesUntil(() => Host.Captured.Contains(LogLevel.Info, "Troop merge complete"), 120);

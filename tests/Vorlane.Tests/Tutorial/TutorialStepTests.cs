@@ -3,7 +3,7 @@ using System.Linq;
 using System.Numerics;
 using Kestrow.Engine;
 using Kestrow.Engine.Routines;
-using Kestrow.Vorlane.Content.Tutorial;
+using Kestrow.Vorlane.Content.Scenes;
 using Kestrow.Vorlane.Level;
 
 namespace Kestrow.Vorlane.Tests.Tutorial;
@@ -189,7 +189,7 @@ public class TutorialStepTests : TutorialTest
         // The troop node placed next is the one the wait follows.
         var placed = Object.Instantiate(Settings.nodePrefab);
         placed.Asset = Lesson.TroopType;
-        placed.Transform.Position = Kestrow.Vorlane.Content.Board.LevelBoard.Centre + new Vector3(0f, 0.7f, 1f);
+        placed.Transform.Position = LevelBoard.Centre + new Vector3(0f, 0.7f, 1f);
         placed.Place();
         Run(0.5f);
         Assert.False(Host.Captured.Contains(LogLevel.Info, "Troop place complete"));
@@ -206,7 +206,7 @@ public class TutorialStepTests : TutorialTest
         StartTutorialLevel();
         var first = Object.Instantiate(Settings.nodePrefab);
         first.Asset = Lesson.TroopType;
-        first.Transform.Position = Kestrow.Vorlane.Content.Board.LevelBoard.Centre + new Vector3(0f, 0.7f, 1f);
+        first.Transform.Position = LevelBoard.Centre + new Vector3(0f, 0.7f, 1f);
         first.Place();
         Lesson.StartNode.Connect(first);
         Routine.KillAll(Tutorial);
@@ -220,7 +220,7 @@ public class TutorialStepTests : TutorialTest
         // A second troop node: the hand runs from it to the first.
         var second = Object.Instantiate(Settings.nodePrefab);
         second.Asset = Lesson.TroopType;
-        second.Transform.Position = Kestrow.Vorlane.Content.Board.LevelBoard.Centre + new Vector3(1f, 0.7f, -1f);
+        second.Transform.Position = LevelBoard.Centre + new Vector3(1f, 0.7f, -1f);
         second.Place();
         Run(0.25f);
         Assert.True(HandShown);

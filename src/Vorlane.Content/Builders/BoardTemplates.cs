@@ -5,8 +5,9 @@ using Kestrow.Engine.Physics;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
+using Kestrow.Vorlane.Content.Looks;
 
-namespace Kestrow.Vorlane.Content.Board;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The board's template objects: the node with its three level looks, charge ring and texts; the link with its
@@ -37,8 +38,6 @@ public sealed class BoardTemplates
     public RectTransform CoinIcon { get; private init; } = null!;
     public StageItemUI StageMarker { get; private init; } = null!;
 
-    private static ContentLibrary? _library;
-
     // The node's labels, in canvas units of a hundredth of a world unit, around the node's centre: the dial reaches
     // a little below it and well above, the badge sits at the dial's shoulder, the speed pill lies below a gap.
     private const float InfoScale = 0.01f;
@@ -55,16 +54,15 @@ public sealed class BoardTemplates
     /// </summary>
     public static void Build(ContentLibrary library)
     {
-        _library = library;
         using var scope = Templates.Build();
-        library.AddTemplate(BuildNode(Layers.Node).GameObject);
+        library.AddTemplate(BuildNode(Layers.Node, library.BoardArt).GameObject);
         library.AddTemplate(BuildLink(LinkName).GameObject);
-        library.AddTemplate(BuildResourceItem().GameObject);
-        library.AddTemplate(BuildCarrier().GameObject);
-        library.AddTemplate(BuildCard().GameObject);
-        library.AddTemplate(BuildHealthBar().GameObject);
-        library.AddTemplate(BuildCoinIcon().GameObject);
-        library.AddTemplate(BuildStageMarker().GameObject);
+        library.AddTemplate(BuildResourceItem(library).GameObject);
+        library.AddTemplate(BuildCarrier(library).GameObject);
+        library.AddTemplate(BuildCard(library).GameObject);
+        library.AddTemplate(BuildHealthBar(library.BoardArt).GameObject);
+        library.AddTemplate(BuildCoinIcon(library).GameObject);
+        library.AddTemplate(BuildStageMarker(library).GameObject);
     }
 
     /// <summary>The board templates of a library that <see cref="Build"/> has filled.</summary>
@@ -90,22 +88,18 @@ public sealed class BoardTemplates
         return link;
     }
 
-    /// <summary>The sprite of that name in the library the templates were built from.</summary>
-    internal static Sprite Sprite(string name) =>
-        (_library ?? throw new System.InvalidOperationException("The board templates are not built yet.")).Sprite(name);
-
-    /// <summary>The icon of every resource kind, by field index.</summary>
-    internal static Sprite[] KindIcons()
+    /// <summary>The library's icon of every resource kind, by field index.</summary>
+    private static Sprite[] KindIcons(ContentLibrary library)
     {
         var icons = new Sprite[ResourceInfo.Count];
         for (int i = 0; i < icons.Length; i++)
         {
-            icons[i] = Sprite(KindLooks.At(i).Icon);
+            icons[i] = library.Sprite(KindLooks.At(i).Icon);
         }
         return icons;
     }
 
-    private static Node BuildNode(int layer)
+    private static Node BuildNode(int layer, BoardArt art)
     {
         var root = new GameObject(NodeName);
         root.Layer = layer;
@@ -156,18 +150,18 @@ public sealed class BoardTemplates
         info.LocalPosition = Vector3.Zero;
 
         var dial = Ui.At("Charge", info, new Vector2(0f, 1f), Vector2.Zero, new Vector2(DialSize, DialSize));
-        Ui.Image(dial, BoardLook.Disc(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
+        Ui.Image(dial, art.Disc, new Color(0.08f, 0.1f, 0.14f, 0.85f));
         var fill = Ui.Inset("Charge Fill", dial, 1f);
-        node.progressFill = Ui.Filled(fill, BoardLook.Ring(), Palette.Gold, FillMethod.Radial360, 0f);
+        node.progressFill = Ui.Filled(fill, art.Ring, Palette.Gold, FillMethod.Radial360, 0f);
         var iconRect = Ui.Inset("Icon", dial, 8f);
         node.icon = Ui.Image(iconRect, null, Color.White);
 
         var texts = Ui.Fill("Charge Info", info);
         var badge = Ui.At("Charges", texts, new Vector2(1f, 1f), new Vector2(-1f, 0f), new Vector2(44f, 30f));
-        Ui.Image(badge, BoardLook.Bar(), Palette.QueueBadge);
+        Ui.Image(badge, art.Bar, Palette.QueueBadge);
         node.chargeInfoText = Ui.Label(Ui.Fill("Count", badge), "x0", 30f, Color.White, TextAnchor.MiddleCenter, wrap: false);
         var pill = Ui.At("Speed", texts, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(InfoWidth, SpeedHeight));
-        Ui.Image(pill, BoardLook.Bar(), new Color(0.08f, 0.1f, 0.14f, 0.85f));
+        Ui.Image(pill, art.Bar, new Color(0.08f, 0.1f, 0.14f, 0.85f));
         node.chargeSpeedText = Ui.Label(Ui.Fill("Speed Text", pill), "0/s", 30f, new Color(1f, 0.86f, 0.45f, 1f), TextAnchor.MiddleCenter, wrap: false);
         node.chargeInfoContainer = texts;
         texts.GameObject.SetActive(false);
@@ -215,16 +209,16 @@ public sealed class BoardTemplates
         return link;
     }
 
-    private static ResourceItem BuildResourceItem()
+    private static ResourceItem BuildResourceItem(ContentLibrary library)
     {
         var root = new GameObject(ResourceItemName);
         root.Layer = Layers.Figure;
         var item = root.AddComponent<ResourceItem>();
-        Orb(root.Transform, item, 0.34f);
+        Orb(root.Transform, item, 0.34f, library);
         return item;
     }
 
-    private static ResourceItemProjectile BuildCarrier()
+    private static ResourceItemProjectile BuildCarrier(ContentLibrary library)
     {
         var root = new GameObject(CarrierName);
         root.Layer = Layers.Figure;
@@ -236,7 +230,7 @@ public sealed class BoardTemplates
         // The carrier's own look sits on its root, so deactivating every item at the end of placement returns the
         // whole carrier to its pool instead of leaving a hidden look on a carrier used again.
         var item = root.AddComponent<ResourceItem>();
-        Orb(root.Transform, item, 0.42f);
+        Orb(root.Transform, item, 0.42f, library);
         var carrier = root.AddComponent<ResourceItemProjectile>();
         Kestrow.Vorlane.Content.Authored.Set(carrier, "_resourceItem", item);
         Kestrow.Vorlane.Content.Authored.Set(carrier, "_projectile", projectile);
@@ -244,7 +238,7 @@ public sealed class BoardTemplates
     }
 
     // The plain look (an orb with the kind's glyph) and the troop figure an item shows when it carries a troop.
-    private static void Orb(Transform root, ResourceItem item, float size)
+    private static void Orb(Transform root, ResourceItem item, float size, ContentLibrary library)
     {
         var plain = new GameObject("Orb", root);
         var sphere = Primitive("Sphere", plain.Transform, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(size), Color.White);
@@ -260,7 +254,7 @@ public sealed class BoardTemplates
         look.item = item;
         look.orb = sphere;
         look.glyph = glyph;
-        look.kindIcons = KindIcons();
+        look.kindIcons = KindIcons(library);
 
         // The figure is an entity without a collider: nothing can find or hit it, and it is no troop.
         var figureObject = new GameObject("Troop Figure", root);
@@ -274,8 +268,9 @@ public sealed class BoardTemplates
         Kestrow.Vorlane.Content.Authored.Set(item, "_defaultItem", plain.Transform);
     }
 
-    private static NodeCard BuildCard()
+    private static NodeCard BuildCard(ContentLibrary library)
     {
+        var art = library.BoardArt;
         var root = new GameObject(CardName, null, true);
         var rect = (RectTransform)root.Transform;
         rect.SizeDelta = new Vector2(200f, 236f);
@@ -283,9 +278,9 @@ public sealed class BoardTemplates
         layout.PreferredWidth = 200f;
         layout.PreferredHeight = 236f;
         var group = root.AddComponent<CanvasGroup>();
-        Ui.Image(rect, BoardLook.Panel9(), new Color(0.98f, 0.97f, 0.94f, 1f), raycast: true);
+        Ui.Image(rect, art.Panel9, new Color(0.98f, 0.97f, 0.94f, 1f), raycast: true);
         var edge = Ui.Inset("Edge", rect, 6f);
-        Ui.Image(edge, BoardLook.Panel9(), new Color(0.9f, 0.88f, 0.83f, 1f));
+        Ui.Image(edge, art.Panel9, new Color(0.9f, 0.88f, 0.83f, 1f));
         var iconRect = Ui.At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(124f, 124f));
         iconRect.Pivot = new Vector2(0.5f, 1f);
         iconRect.AnchoredPosition = new Vector2(0f, -18f);
@@ -294,14 +289,14 @@ public sealed class BoardTemplates
         var price = Ui.At("Price", rect, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(170f, 64f));
         price.Pivot = new Vector2(0.5f, 0f);
         price.AnchoredPosition = new Vector2(0f, 12f);
-        Ui.Image(price, BoardLook.Panel9(), Palette.BoardInk);
+        Ui.Image(price, art.Panel9, Palette.BoardInk);
         var coin = Ui.At("Coin", price, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(50f, 50f));
-        Ui.Image(coin, Sprite("Coin"), Color.White);
+        Ui.Image(coin, library.Sprite("Coin"), Color.White);
         var costRect = Ui.At("Cost", price, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 60f));
         var cost = Ui.Label(costRect, "0", 48f, Palette.Gold, TextAnchor.MiddleRight, wrap: false);
 
-        var start = Badge(rect, "Source Badge", new Vector2(0f, 1f));
-        var ranged = Badge(rect, "Ranged Badge", new Vector2(1f, 1f));
+        var start = Badge(rect, "Source Badge", new Vector2(0f, 1f), library);
+        var ranged = Badge(rect, "Ranged Badge", new Vector2(1f, 1f), library);
 
         var card = root.AddComponent<NodeCard>();
         card.scaleOnPress = false;
@@ -316,15 +311,15 @@ public sealed class BoardTemplates
     }
 
     // A badge in a top corner of the card: the library's sprite of that name, drawn whole.
-    private static RectTransform Badge(RectTransform card, string name, Vector2 corner)
+    private static RectTransform Badge(RectTransform card, string name, Vector2 corner, ContentLibrary library)
     {
         var offset = new Vector2(corner.X == 0f ? 10f : -10f, -10f);
         var badge = Ui.At(name, card, corner, offset, new Vector2(62f, 62f));
-        Ui.Image(badge, Sprite(name), Color.White);
+        Ui.Image(badge, library.Sprite(name), Color.White);
         return badge;
     }
 
-    private static EntityOverlayUi BuildHealthBar()
+    private static EntityOverlayUi BuildHealthBar(BoardArt art)
     {
         var root = new GameObject(HealthBarName, null, true);
         var rect = (RectTransform)root.Transform;
@@ -332,9 +327,9 @@ public sealed class BoardTemplates
         rect.Pivot = new Vector2(0.5f, 0f);
         rect.SizeDelta = new Vector2(96f, 18f);
         var container = Ui.Fill("Container", rect);
-        Ui.Image(container, BoardLook.Bar(), new Color(0.08f, 0.09f, 0.12f, 0.85f));
-        var trail = Ui.Filled(Ui.Inset("Trailing Fill", container, 3f), BoardLook.Bar(), new Color(1f, 0.93f, 0.7f, 1f), FillMethod.Horizontal, 1f);
-        var fill = Ui.Filled(Ui.Inset("Fill", container, 3f), BoardLook.Bar(), new Color(0.35f, 0.8f, 0.42f, 1f), FillMethod.Horizontal, 1f);
+        Ui.Image(container, art.Bar, new Color(0.08f, 0.09f, 0.12f, 0.85f));
+        var trail = Ui.Filled(Ui.Inset("Trailing Fill", container, 3f), art.Bar, new Color(1f, 0.93f, 0.7f, 1f), FillMethod.Horizontal, 1f);
+        var fill = Ui.Filled(Ui.Inset("Fill", container, 3f), art.Bar, new Color(0.35f, 0.8f, 0.42f, 1f), FillMethod.Horizontal, 1f);
         container.GameObject.SetActive(false);
         var bar = root.AddComponent<EntityOverlayUi>();
         bar.scaleOnPress = false;
@@ -344,30 +339,31 @@ public sealed class BoardTemplates
         return bar;
     }
 
-    private static RectTransform BuildCoinIcon()
+    private static RectTransform BuildCoinIcon(ContentLibrary library)
     {
         var root = new GameObject(CoinIconName, null, true);
         var rect = (RectTransform)root.Transform;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(58f, 58f);
-        Ui.Image(rect, Sprite("Coin"), Color.White);
+        Ui.Image(rect, library.Sprite("Coin"), Color.White);
         return rect;
     }
 
-    private static StageItemUI BuildStageMarker()
+    private static StageItemUI BuildStageMarker(ContentLibrary library)
     {
+        var art = library.BoardArt;
         var root = new GameObject(StageMarkerName, null, true);
         var rect = (RectTransform)root.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(64f, 64f);
         var normal = Ui.Fill("Normal", rect);
-        Ui.Image(normal, BoardLook.Disc(), Palette.BoardInk);
-        Ui.Image(Ui.Inset("Enemy", normal, 6f), Sprite("Enemy"), Color.White);
+        Ui.Image(normal, art.Disc, Palette.BoardInk);
+        Ui.Image(Ui.Inset("Enemy", normal, 6f), library.Sprite("Enemy"), Color.White);
         var completed = Ui.Fill("Completed", rect);
-        Ui.Image(completed, BoardLook.Disc(), Palette.Gold);
-        Ui.Image(Ui.Inset("Enemy", completed, 8f), Sprite("Enemy"), new Color(0.4f, 0.4f, 0.42f, 1f));
+        Ui.Image(completed, art.Disc, Palette.Gold);
+        Ui.Image(Ui.Inset("Enemy", completed, 8f), library.Sprite("Enemy"), new Color(0.4f, 0.4f, 0.42f, 1f));
         completed.GameObject.SetActive(false);
         var marker = root.AddComponent<StageItemUI>();
         marker.normal = normal;

@@ -5,10 +5,9 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
-using Kestrow.Vorlane.Content.Board;
-using Kestrow.Vorlane.Content.Scenes;
+using Kestrow.Vorlane.Content.Builders;
 
-namespace Kestrow.Vorlane.Content.Tutorial;
+namespace Kestrow.Vorlane.Content.Scenes;
 
 /// <summary>
 /// Adds the first level's lesson to a level scene: the energy source and the bow node standing on the board, the
@@ -61,14 +60,15 @@ public static class LevelTutorial
 
     /// <summary>The lesson with the library's node types (<see cref="SourceType"/>, <see cref="BowType"/>, <see cref="TroopType"/>).</summary>
     public static Parts Build(LevelBattlefield field, GameSettings settings, ContentLibrary library) =>
-        Build(field, settings, library.Asset<NodeAsset>(SourceType), library.Asset<NodeAsset>(BowType), library.Asset<NodeAsset>(TroopType));
+        Build(field, settings, library, library.Asset<NodeAsset>(SourceType), library.Asset<NodeAsset>(BowType), library.Asset<NodeAsset>(TroopType));
 
     /// <summary>
     /// Builds the lesson into the level scene being built: the pre-placed nodes of <paramref name="source"/> and
-    /// <paramref name="bow"/> (from <see cref="GameSettings.nodePrefab"/>), the hand and the panels, and fills in the
-    /// battlefield's tutorial. The troop card the lesson deals is of <paramref name="troop"/>.
+    /// <paramref name="bow"/> (from <see cref="GameSettings.nodePrefab"/>), the hand and the panels (drawn with the
+    /// library's sprites), and fills in the battlefield's tutorial. The troop card the lesson deals is of
+    /// <paramref name="troop"/>.
     /// </summary>
-    public static Parts Build(LevelBattlefield field, GameSettings settings, NodeAsset source, NodeAsset bow, NodeAsset troop)
+    public static Parts Build(LevelBattlefield field, GameSettings settings, ContentLibrary library, NodeAsset source, NodeAsset bow, NodeAsset troop)
     {
         ArgumentNullException.ThrowIfNull(field);
         ArgumentNullException.ThrowIfNull(settings);
@@ -83,11 +83,12 @@ public static class LevelTutorial
         // Above the cards and the counters, so the hand is never covered by what it points at.
         var canvasRoot = Ui.Canvas("Tutorial Canvas", 30, withCanvasHelper: true);
         var helper = canvasRoot.GetComponent<CanvasHelper>()!;
-        var connectBow = Instruction("Connect Bow Text", canvasRoot, ConnectBowText);
-        var placeTroops = Instruction("Place Troops Text", canvasRoot, PlaceTroopsText);
-        var connectTroops = Instruction("Connect Troops Text", canvasRoot, ConnectTroopsText);
-        var mergeTroops = Instruction("Merge Troops Text", canvasRoot, MergeTroopsText);
-        var (hand, group) = Hand(canvasRoot);
+        var panel = library.Sprite("Panel");
+        var connectBow = Instruction("Connect Bow Text", canvasRoot, ConnectBowText, panel);
+        var placeTroops = Instruction("Place Troops Text", canvasRoot, PlaceTroopsText, panel);
+        var connectTroops = Instruction("Connect Troops Text", canvasRoot, ConnectTroopsText, panel);
+        var mergeTroops = Instruction("Merge Troops Text", canvasRoot, MergeTroopsText, panel);
+        var (hand, group) = Hand(canvasRoot, library.TutorialArt.Hand);
 
         tutorial.Set("_canvas", helper);
         tutorial.Set("_hand", hand);
@@ -131,10 +132,10 @@ public static class LevelTutorial
     /// A dark rounded panel with one short instruction, centred across the upper half of the screen: clear of the
     /// board, of the cards and of the hand's way up from the card. Hidden at load; the steps show and hide it.
     /// </summary>
-    private static RectTransform Instruction(string name, Transform parent, string value)
+    private static RectTransform Instruction(string name, Transform parent, string value, Sprite panel)
     {
         var rect = Ui.Anchored(name, parent, new Vector2(0.5f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 190f));
-        Ui.Image(rect, TutorialLook.Panel, TutorialLook.PanelColour);
+        Ui.Image(rect, panel, TutorialArt.PanelColour);
         Ui.Label(Ui.Fill("Text", rect, 40f, 20f, 40f, 20f), value, 52f, Color.White);
         rect.GameObject.SetActive(false);
         return rect;
@@ -144,11 +145,11 @@ public static class LevelTutorial
     /// The pointing hand, anchored at the canvas's bottom left so its anchored position is a canvas position, with
     /// its pivot on the fingertip so the finger touches the point it is given. It never takes the pointer.
     /// </summary>
-    private static (RectTransform Hand, CanvasGroup Group) Hand(Transform parent)
+    private static (RectTransform Hand, CanvasGroup Group) Hand(Transform parent, Sprite sprite)
     {
         var fill = Ui.Fill("Hand Layer", parent);
-        var hand = Ui.Anchored("Hand", fill, Vector2.Zero, TutorialLook.HandFingertip, Vector2.Zero, new Vector2(220f, 220f));
-        Ui.Image(hand, TutorialLook.Hand, Color.White);
+        var hand = Ui.Anchored("Hand", fill, Vector2.Zero, TutorialArt.HandFingertip, Vector2.Zero, new Vector2(220f, 220f));
+        Ui.Image(hand, sprite, Color.White);
         var group = hand.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrow.Engine;
 
-namespace Kestrow.Vorlane.Content;
+namespace Kestrow.Vorlane.Content.Looks;
 
 /// <summary>A flash that starts at its authored scale each time it is shown and shrinks to nothing.</summary>
 public sealed class ShrinkAway : Behaviour

@@ -3,7 +3,7 @@ using System.Numerics;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content.Scenes;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>The flat shapes the boot, menu and end screens are drawn with, made once per run.</summary>
 internal sealed class FlowArt

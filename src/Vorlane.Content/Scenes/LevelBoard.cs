@@ -4,10 +4,11 @@ using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
-using Kestrow.Vorlane.Content.Scenes;
+using Kestrow.Vorlane.Content.Builders;
+using Kestrow.Vorlane.Content.Looks;
 using Kestrow.Vorlane.Level;
 
-namespace Kestrow.Vorlane.Content.Board;
+namespace Kestrow.Vorlane.Content.Scenes;
 
 /// <summary>
 /// Adds the board to a level scene: the stone slab with its grid, the placement input with its cards, Start,
@@ -82,14 +83,17 @@ public static class LevelBoard
     private const float CardsWidth = 660f;
     private const float CardsHeight = 240f;
 
-    /// <summary>Builds the board into the level scene being built and wires it to the battlefield's controller and states.</summary>
-    public static Parts Build(LevelBattlefield field, BoardTemplates templates) => Build(field, templates, Centre, Columns, Rows);
+    /// <summary>
+    /// Builds the board into the level scene being built, from the library's templates and sprites, and wires it to
+    /// the battlefield's controller and states.
+    /// </summary>
+    public static Parts Build(LevelBattlefield field, BoardTemplates templates, ContentLibrary library) => Build(field, templates, library, Centre, Columns, Rows);
 
     /// <summary>
     /// Builds the board into the scene being built and wires it to the battlefield. The placement area is the
     /// whole-number cells of <paramref name="columns"/> × <paramref name="rows"/> around <paramref name="centre"/>.
     /// </summary>
-    public static Parts Build(LevelBattlefield field, BoardTemplates templates, Vector3 centre, int columns, int rows)
+    public static Parts Build(LevelBattlefield field, BoardTemplates templates, ContentLibrary library, Vector3 centre, int columns, int rows)
     {
         var controller = field.Controller;
         // With the board on the battlefield, the camera frames the field between the HUD and the board, and the
@@ -107,7 +111,7 @@ public static class LevelBoard
         // The placement input's object is the root of its interface: switching it off with the phase hides
         // the cards, Start, Reroll and both targets together.
         var placementRoot = Ui.Fill("Place Node Controller", placementCanvas);
-        var buttons = PlacementUi(placementRoot, out var cardsContainer, out var cardRow, out var sell, out var sellPrice, out var revert, out var rerollCost);
+        var buttons = PlacementUi(placementRoot, library, out var cardsContainer, out var cardRow, out var sell, out var sellPrice, out var revert, out var rerollCost);
         var preview = BoardTemplates.BuildPreview(null);
         preview.GameObject.SetActive(false);
         var placement = placementRoot.GameObject.AddComponent<PlaceNodeController>();
@@ -122,7 +126,7 @@ public static class LevelBoard
         Kestrow.Vorlane.Content.Authored.Set(placement, "_sellEnabled", true);
         placementRoot.GameObject.SetActive(false);
 
-        var hud = Hud(hudCanvas, templates, out var coinsTarget);
+        var hud = Hud(hudCanvas, templates, library, out var coinsTarget);
 
         var overlayRoot = Ui.Fill("Overlay", overlayCanvas);
         overlayRoot.Pivot = Vector2.Zero;
@@ -208,13 +212,13 @@ public static class LevelBoard
         }
     }
 
-    private static (UiElement start, UiElement reroll) PlacementUi(RectTransform root, out RectTransform cardsContainer, out RectTransform cardRow,
+    private static (UiElement start, UiElement reroll) PlacementUi(RectTransform root, ContentLibrary library, out RectTransform cardsContainer, out RectTransform cardRow,
         out UiElement sell, out Text sellPrice, out UiElement revert, out Text rerollCost)
     {
         // The drop targets stand along the left edge, clear of the board and the cards; the node, which follows
         // the cell above the finger, reaches them when dragged off the board to the left.
-        revert = Target(root, "Revert Target", "Cancel", Palette.Cancel, out _);
-        sell = Target(root, "Sell Target", "Sell", Palette.Sell, out var priceText);
+        revert = Target(root, library, "Revert Target", "Cancel", Palette.Cancel, out _);
+        sell = Target(root, library, "Sell Target", "Sell", Palette.Sell, out var priceText);
         sellPrice = priceText!;
 
         cardsContainer = Ui.At("Cards", root, new Vector2(0.5f, 0f), new Vector2(0f, CardsMargin), new Vector2(CardsWidth, CardsHeight));
@@ -229,25 +233,25 @@ public static class LevelBoard
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
 
-        var start = Button(root, "Start Button", new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(180f, 120f), Palette.Player, "Start", out _);
+        var start = Button(root, library, "Start Button", new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(180f, 120f), Palette.Player, "Start", out _);
         ((RectTransform)start.Transform).Pivot = new Vector2(1f, 0f);
-        var reroll = Button(root, "Reroll Button", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(180f, 120f), Palette.Reroll, "Reroll", out var cost);
+        var reroll = Button(root, library, "Reroll Button", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(180f, 120f), Palette.Reroll, "Reroll", out var cost);
         ((RectTransform)reroll.Transform).Pivot = Vector2.Zero;
         rerollCost = cost!;
         return (start, reroll);
     }
 
-    private static UiElement Target(RectTransform root, string name, string label, Color color, out Text? price)
+    private static UiElement Target(RectTransform root, ContentLibrary library, string name, string label, Color color, out Text? price)
     {
         // A strip along the left edge beside the board: a node dragged off the board to the left reaches it.
         var rect = Ui.At(name, root, new Vector2(0f, 0f), new Vector2(0f, 290f), new Vector2(TargetWidth, 640f));
         rect.Pivot = new Vector2(0f, 0f);
         rect.AnchoredPosition = new Vector2(0f, 290f);
-        Ui.Image(rect, BoardLook.Panel9(), new Color(color.R, color.G, color.B, 0.55f));
+        Ui.Image(rect, library.BoardArt.Panel9, new Color(color.R, color.G, color.B, 0.55f));
         var element = rect.GameObject.AddComponent<UiElement>();
         element.scaleOnPress = false;
         var glow = Ui.Fill("Lit", rect);
-        Ui.Image(glow, BoardLook.Panel9(), new Color(1f, 1f, 1f, 0.35f));
+        Ui.Image(glow, library.BoardArt.Panel9, new Color(1f, 1f, 1f, 0.35f));
         glow.GameObject.SetActive(false);
         rect.GameObject.AddComponent<SelectedGlow>().glow = glow.GameObject;
         // The word reads across, as every other label does (a column of single letters is read letter by letter); it
@@ -257,13 +261,13 @@ public static class LevelBoard
         if (label != "Sell")
         {
             var cross = Ui.At("Icon", rect, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(80f, 80f));
-            Ui.Image(cross, BoardLook.Cross(), Color.White);
+            Ui.Image(cross, library.BoardArt.Cross, Color.White);
         }
         price = null;
         if (label == "Sell")
         {
             var coin = Ui.At("Coin", rect, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(60f, 60f));
-            Ui.Image(coin, BoardTemplates.Sprite("Coin"), Color.White);
+            Ui.Image(coin, library.Sprite("Coin"), Color.White);
             var priceRect = Ui.At("Price", rect, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(116f, 64f));
             price = Ui.Label(priceRect, "0", 48f, Palette.Gold, TextAnchor.MiddleCenter, wrap: false);
         }
@@ -271,11 +275,11 @@ public static class LevelBoard
         return element;
     }
 
-    private static UiElement Button(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size, Color color, string label, out Text? cost)
+    private static UiElement Button(RectTransform root, ContentLibrary library, string name, Vector2 corner, Vector2 offset, Vector2 size, Color color, string label, out Text? cost)
     {
         var rect = Ui.At(name, root, corner, offset, size);
-        Ui.Image(rect, BoardLook.Panel9(), Palette.BoardInk, raycast: true);
-        Ui.Image(Ui.Inset("Face", rect, 5f), BoardLook.Panel9(), color);
+        Ui.Image(rect, library.BoardArt.Panel9, Palette.BoardInk, raycast: true);
+        Ui.Image(Ui.Inset("Face", rect, 5f), library.BoardArt.Panel9, color);
         var element = rect.GameObject.AddComponent<UiElement>();
         cost = null;
         if (label == "Reroll")
@@ -284,7 +288,7 @@ public static class LevelBoard
             Ui.Label(text, label, 44f, Color.White, TextAnchor.MiddleCenter, wrap: false);
             var coin = Ui.At("Coin", rect, new Vector2(0.5f, 0f), new Vector2(-36f, 10f), new Vector2(44f, 44f));
             coin.Pivot = new Vector2(0.5f, 0f);
-            Ui.Image(coin, BoardTemplates.Sprite("Coin"), Color.White);
+            Ui.Image(coin, library.Sprite("Coin"), Color.White);
             var costRect = Ui.Anchored("Cost", rect, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(-8f, 6f), new Vector2(110f, 52f));
             cost = Ui.Label(costRect, "0", 44f, Palette.Gold, TextAnchor.MiddleLeft, wrap: false);
         }
@@ -296,27 +300,27 @@ public static class LevelBoard
     }
 
     private static (GameObject coinsRoot, GameObject livesRoot, GameObject enemiesRoot, GameObject stagesRoot, LevelCoinsUi coins, LevelLivesUi lives,
-        LevelEnemyCounterUi enemies, StageProgressUI waves) Hud(Transform canvas, BoardTemplates templates, out RectTransform coinsTarget)
+        LevelEnemyCounterUi enemies, StageProgressUI waves) Hud(Transform canvas, BoardTemplates templates, ContentLibrary library, out RectTransform coinsTarget)
     {
-        var coinsRoot = Counter(canvas, "Coins", new Vector2(0f, 1f), new Vector2(HudMargin, -HudMargin), BoardTemplates.Sprite("Coin"), Palette.Gold, out var coinsText, out coinsTarget);
+        var coinsRoot = Counter(canvas, library.BoardArt, "Coins", new Vector2(0f, 1f), new Vector2(HudMargin, -HudMargin), library.Sprite("Coin"), Palette.Gold, out var coinsText, out coinsTarget);
         var coins = coinsRoot.GameObject.AddComponent<LevelCoinsUi>();
         coins.coinsText = coinsText;
-        var livesRoot = Counter(canvas, "Lives", new Vector2(0f, 1f), new Vector2(HudMargin, -HudMargin - CounterStep), BoardTemplates.Sprite("Heart"), Color.White, out var livesText, out _);
+        var livesRoot = Counter(canvas, library.BoardArt, "Lives", new Vector2(0f, 1f), new Vector2(HudMargin, -HudMargin - CounterStep), library.Sprite("Heart"), Color.White, out var livesText, out _);
         var lives = livesRoot.GameObject.AddComponent<LevelLivesUi>();
         lives.livesText = livesText;
-        var enemiesRoot = Counter(canvas, "Enemies", new Vector2(1f, 1f), new Vector2(-HudMargin, -HudMargin), BoardTemplates.Sprite("Enemy"), Color.White, out var enemiesText, out _);
+        var enemiesRoot = Counter(canvas, library.BoardArt, "Enemies", new Vector2(1f, 1f), new Vector2(-HudMargin, -HudMargin), library.Sprite("Enemy"), Color.White, out var enemiesText, out _);
         var enemies = enemiesRoot.GameObject.AddComponent<LevelEnemyCounterUi>();
         enemies.text = enemiesText;
 
         // Between the two top pills at the narrowest window, so neither is covered.
         var stagesRoot = Ui.At("Wave Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -HudMargin), new Vector2(WaveBarWidth, WaveBarHeight));
-        Ui.Image(stagesRoot, BoardLook.Panel9(), Palette.HudPanel);
+        Ui.Image(stagesRoot, library.BoardArt.Panel9, Palette.HudPanel);
         var label = Ui.At("Wave Text", stagesRoot, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(460f, 56f));
         var waveText = Ui.Label(label, "Wave 1/1", 46f, Color.White, TextAnchor.MiddleCenter, wrap: false);
         const int TrackWidth = 440, TrackHeight = 30, FillInset = 4;
         var track = Ui.At("Track", stagesRoot, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(TrackWidth, TrackHeight));
-        Ui.Image(track, BoardLook.Bar(), Palette.HudPanel);
-        var fillSprite = BoardLook.WaveFill(TrackWidth - 2 * FillInset, TrackHeight - 2 * FillInset);
+        Ui.Image(track, library.BoardArt.Bar, Palette.HudPanel);
+        var fillSprite = library.BoardArt.WaveFill(TrackWidth - 2 * FillInset, TrackHeight - 2 * FillInset);
         var fill = Ui.Filled(Ui.Inset("Fill", track, FillInset), fillSprite, Palette.Gold, FillMethod.Horizontal, 0f);
         var markers = Ui.Fill("Markers", track);
         var waves = stagesRoot.GameObject.AddComponent<StageProgressUI>();
@@ -333,34 +337,14 @@ public static class LevelBoard
     }
 
     // A pill at a top corner holding an icon and a number.
-    private static RectTransform Counter(Transform canvas, string name, Vector2 corner, Vector2 offset, Sprite icon, Color textColor, out Text text, out RectTransform iconRect)
+    private static RectTransform Counter(Transform canvas, BoardArt art, string name, Vector2 corner, Vector2 offset, Sprite icon, Color textColor, out Text text, out RectTransform iconRect)
     {
         var rect = Ui.At(name, canvas, corner, offset, new Vector2(CounterWidth, CounterHeight));
-        Ui.Image(rect, BoardLook.Panel9(), Palette.HudPanel);
+        Ui.Image(rect, art.Panel9, Palette.HudPanel);
         iconRect = Ui.At("Icon", rect, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(72f, 72f));
         Ui.Image(iconRect, icon, Color.White);
         var textRect = Ui.At("Value", rect, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(150f, 80f));
         text = Ui.Label(textRect, "0", 56f, textColor, TextAnchor.MiddleRight, wrap: false);
         return rect;
-    }
-}
-
-/// <summary>Lights a drop target while it is selected (a dragged node is over it).</summary>
-public class SelectedGlow : Behaviour
-{
-    public GameObject glow = null!;
-
-    private UiElement? _element;
-
-    protected override void LateUpdate()
-    {
-        if (_element is null)
-        {
-            _element = GetComponent<UiElement>();
-        }
-        if (_element != null)
-        {
-            glow.SetActive(_element.IsSelected);
-        }
     }
 }

@@ -3,55 +3,32 @@ using System.Numerics;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content.Board;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
 /// The board's plain white shapes, tinted by the images that show them: the disc, the charge ring, the panel, the
 /// bar and the cross. The kinds' colours, glyphs and icons are in <see cref="KindLooks"/>.
 /// </summary>
-public static class BoardLook
+internal sealed class BoardArt
 {
-    private static Sprite? _disc;
-    private static Sprite? _ring;
-    private static Sprite? _panel;
-    private static Sprite? _cross;
-    private static Sprite? _bar;
-    private static Sprite? _waveFill;
+    public Sprite Disc { get; } = Make("Disc", 64, s => s.FillCircle(new Vector2(32f, 32f), 31f, Color.White));
 
-    public static Sprite Disc() => _disc ??= Make("Disc", 64, s => s.FillCircle(new Vector2(32f, 32f), 31f, Color.White));
-
-    public static Sprite Ring() => _ring ??= Make("Ring", 64, s => s.DrawCircle(new Vector2(32f, 32f), 27f, 8f, Color.White));
+    public Sprite Ring { get; } = Make("Ring", 64, s => s.DrawCircle(new Vector2(32f, 32f), 27f, 8f, Color.White));
 
     /// <summary>A rounded white panel with nine-slice borders.</summary>
-    public static Sprite Panel9()
-    {
-        if (_panel != null)
-        {
-            return _panel;
-        }
-        _panel = Make("Panel", 48, s => s.FillRoundedRect(new Rect(0f, 0f, 48f, 48f), 14f, Color.White));
-        _panel.Border = new Vector4(16f, 16f, 16f, 16f);
-        return _panel;
-    }
+    public Sprite Panel9 { get; } = Panel();
 
     /// <summary>A rounded bar with small borders, for health bars and the wave track.</summary>
-    public static Sprite Bar()
-    {
-        if (_bar != null)
-        {
-            return _bar;
-        }
-        _bar = Make("Bar", 24, s => s.FillRoundedRect(new Rect(0f, 0f, 24f, 24f), 6f, Color.White));
-        _bar.Border = new Vector4(7f, 7f, 7f, 7f);
-        return _bar;
-    }
+    public Sprite Bar { get; } = RoundedBar();
+
+    private Sprite? _waveFill;
 
     /// <summary>
     /// The wave bar's fill, drawn at the size it is shown (<paramref name="width"/> × <paramref name="height"/>
     /// canvas units): a filled image stretches its whole sprite over its rectangle, so the square bar's rounded ends
     /// would come out as long wedges.
     /// </summary>
-    public static Sprite WaveFill(int width, int height)
+    public Sprite WaveFill(int width, int height)
     {
         if (_waveFill != null && _waveFill.Width == width && _waveFill.Height == height)
         {
@@ -64,11 +41,25 @@ public static class BoardLook
     }
 
     /// <summary>A white cross, the sign for putting a dragged card back.</summary>
-    public static Sprite Cross() => _cross ??= Make("Cross", 64, s =>
+    public Sprite Cross { get; } = Make("Cross", 64, s =>
     {
         s.DrawLine(new Vector2(14f, 14f), new Vector2(50f, 50f), 9f, Color.White);
         s.DrawLine(new Vector2(14f, 50f), new Vector2(50f, 14f), 9f, Color.White);
     });
+
+    private static Sprite Panel()
+    {
+        var panel = Make("Panel", 48, s => s.FillRoundedRect(new Rect(0f, 0f, 48f, 48f), 14f, Color.White));
+        panel.Border = new Vector4(16f, 16f, 16f, 16f);
+        return panel;
+    }
+
+    private static Sprite RoundedBar()
+    {
+        var bar = Make("Bar", 24, s => s.FillRoundedRect(new Rect(0f, 0f, 24f, 24f), 6f, Color.White));
+        bar.Border = new Vector4(7f, 7f, 7f, 7f);
+        return bar;
+    }
 
     private static Sprite Make(string name, int size, Action<Sprite> draw)
     {

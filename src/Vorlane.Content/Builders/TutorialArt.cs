@@ -2,14 +2,14 @@ using System.Numerics;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.Rendering;
 
-namespace Kestrow.Vorlane.Content.Tutorial;
+namespace Kestrow.Vorlane.Content.Builders;
 
 /// <summary>
-/// The lesson's sprites: a pointing hand (white with a dark outline and a blue cuff, so it reads over the green
-/// field, the stone board and the dark cards alike) and the rounded panel behind the instructions. Drawn once and
-/// kept, since every load of the level scene shows the same ones.
+/// The lesson's look: a pointing hand (white with a dark outline and a blue cuff, so it reads over the green field,
+/// the stone board and the dark cards alike), drawn once per run, and the tint of the instructions' panel, which is
+/// the library's "Panel".
 /// </summary>
-public static class TutorialLook
+internal sealed class TutorialArt
 {
     private const int HandSize = 256;
 
@@ -23,14 +23,8 @@ public static class TutorialLook
     private static readonly Color Skin = new(1f, 0.97f, 0.92f, 1f);
     private static readonly Color Crease = new(0.72f, 0.68f, 0.64f, 1f);
 
-    private static Sprite? s_hand;
-    private static Sprite? s_panel;
-
     /// <summary>The pointing hand, index finger up; its fingertip is at <see cref="HandFingertip"/>.</summary>
-    public static Sprite Hand => s_hand is { } hand && Kestrow.Engine.Object.IsAlive(hand) ? hand : s_hand = DrawHand();
-
-    /// <summary>A white rounded rectangle with nine-slice borders, tinted by the image that shows it.</summary>
-    public static Sprite Panel => s_panel is { } panel && Kestrow.Engine.Object.IsAlive(panel) ? panel : s_panel = Icons.Panel("Tutorial Panel");
+    public Sprite Hand { get; } = DrawHand();
 
     private static Sprite DrawHand()
     {
