@@ -108,13 +108,13 @@ public sealed class BoardTemplates
         collider.Size = new Vector3(0.8f, 1.4f, 0.8f);
         collider.Center = new Vector3(0f, -0.1f, 0f);
         var entity = root.AddComponent<GameEntity>();
-        Kestrow.Vorlane.Content.Authored.Set(entity, "_team", Teams.Player);
-        Kestrow.Vorlane.Content.Authored.Set(entity, "_collider", collider);
+        Authored.Set(entity, "_team", Teams.Player);
+        Authored.Set(entity, "_collider", collider);
         entity.checkTargetsRadius = 12f;
         entity.baseDamage = 2f;
         entity.height = 2f;
         var node = root.AddComponent<Node>();
-        Kestrow.Vorlane.Content.Authored.Set(node, "_entity", entity);
+        Authored.Set(node, "_entity", entity);
         var look = root.AddComponent<NodeLook>();
         look.node = node;
 
@@ -127,9 +127,9 @@ public sealed class BoardTemplates
         lvl2.SetActive(false);
         lvl3.SetActive(false);
         look.tinted = [p1, p2, p3];
-        Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl1", lvl1);
-        Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl2", lvl2);
-        Kestrow.Vorlane.Content.Authored.Set(node, "_mainLvl3", lvl3);
+        Authored.Set(node, "_mainLvl1", lvl1);
+        Authored.Set(node, "_mainLvl2", lvl2);
+        Authored.Set(node, "_mainLvl3", lvl3);
 
         // The labels face the camera from the node's centre, where its links start and end: the charge dial with the
         // type's icon sits on top of the node, to the left, with the queue on a badge at its shoulder to the right, and
@@ -232,8 +232,8 @@ public sealed class BoardTemplates
         var item = root.AddComponent<ResourceItem>();
         Orb(root.Transform, item, 0.42f, library);
         var carrier = root.AddComponent<ResourceItemProjectile>();
-        Kestrow.Vorlane.Content.Authored.Set(carrier, "_resourceItem", item);
-        Kestrow.Vorlane.Content.Authored.Set(carrier, "_projectile", projectile);
+        Authored.Set(carrier, "_resourceItem", item);
+        Authored.Set(carrier, "_projectile", projectile);
         return carrier;
     }
 
@@ -260,12 +260,12 @@ public sealed class BoardTemplates
         var figureObject = new GameObject("Troop Figure", root);
         figureObject.Layer = Layers.Figure;
         var figure = figureObject.AddComponent<GameEntity>();
-        Kestrow.Vorlane.Content.Authored.Set(figure, "_team", Teams.Player);
+        Authored.Set(figure, "_team", Teams.Player);
         Primitive("Body", figureObject.Transform, PrimitiveMesh.Capsule, new Vector3(0f, 0f, 0f), new Vector3(size * 0.8f, size * 0.6f, size * 0.8f), Palette.Player);
         Primitive("Head", figureObject.Transform, PrimitiveMesh.Sphere, new Vector3(0f, size * 0.85f, 0f), new Vector3(size * 0.6f), new Color(0.96f, 0.84f, 0.72f, 1f));
         figureObject.SetActive(false);
-        Kestrow.Vorlane.Content.Authored.Set(item, "_entity", figure);
-        Kestrow.Vorlane.Content.Authored.Set(item, "_defaultItem", plain.Transform);
+        Authored.Set(item, "_entity", figure);
+        Authored.Set(item, "_defaultItem", plain.Transform);
     }
 
     private static NodeCard BuildCard(ContentLibrary library)
@@ -300,10 +300,10 @@ public sealed class BoardTemplates
 
         var card = root.AddComponent<NodeCard>();
         card.scaleOnPress = false;
-        Kestrow.Vorlane.Content.Authored.Set(card, "_icon", icon);
-        Kestrow.Vorlane.Content.Authored.Set(card, "_costText", cost);
-        Kestrow.Vorlane.Content.Authored.Set(card, "_startContainer", start);
-        Kestrow.Vorlane.Content.Authored.Set(card, "_rangedContainer", ranged);
+        Authored.Set(card, "_icon", icon);
+        Authored.Set(card, "_costText", cost);
+        Authored.Set(card, "_startContainer", start);
+        Authored.Set(card, "_rangedContainer", ranged);
         var look = root.AddComponent<CardLook>();
         look.card = card;
         look.group = group;
@@ -321,31 +321,23 @@ public sealed class BoardTemplates
 
     private static EntityOverlayUi BuildHealthBar(BoardArt art)
     {
-        var root = new GameObject(HealthBarName, null, true);
-        var rect = (RectTransform)root.Transform;
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(96f, 18f);
+        var rect = TemplateRoot(HealthBarName, Vector2.Zero, new Vector2(0.5f, 0f), new Vector2(96f, 18f));
         var container = Ui.Fill("Container", rect);
         Ui.Image(container, art.Bar, new Color(0.08f, 0.09f, 0.12f, 0.85f));
         var trail = Ui.Filled(Ui.Inset("Trailing Fill", container, 3f), art.Bar, new Color(1f, 0.93f, 0.7f, 1f), FillMethod.Horizontal, 1f);
         var fill = Ui.Filled(Ui.Inset("Fill", container, 3f), art.Bar, new Color(0.35f, 0.8f, 0.42f, 1f), FillMethod.Horizontal, 1f);
         container.GameObject.SetActive(false);
-        var bar = root.AddComponent<EntityOverlayUi>();
+        var bar = rect.GameObject.AddComponent<EntityOverlayUi>();
         bar.scaleOnPress = false;
-        Kestrow.Vorlane.Content.Authored.Set(bar, "_healthBarContainer", container);
-        Kestrow.Vorlane.Content.Authored.Set(bar, "_healthBarFill", fill);
-        Kestrow.Vorlane.Content.Authored.Set(bar, "_healthBarTweenFill", trail);
+        Authored.Set(bar, "_healthBarContainer", container);
+        Authored.Set(bar, "_healthBarFill", fill);
+        Authored.Set(bar, "_healthBarTweenFill", trail);
         return bar;
     }
 
     private static RectTransform BuildCoinIcon(ContentLibrary library)
     {
-        var root = new GameObject(CoinIconName, null, true);
-        var rect = (RectTransform)root.Transform;
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(58f, 58f);
+        var rect = TemplateRoot(CoinIconName, Vector2.Zero, new Vector2(0.5f), new Vector2(58f, 58f));
         Ui.Image(rect, library.Sprite("Coin"), Color.White);
         return rect;
     }
@@ -353,11 +345,7 @@ public sealed class BoardTemplates
     private static StageItemUI BuildStageMarker(ContentLibrary library)
     {
         var art = library.BoardArt;
-        var root = new GameObject(StageMarkerName, null, true);
-        var rect = (RectTransform)root.Transform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(64f, 64f);
+        var rect = TemplateRoot(StageMarkerName, new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(64f, 64f));
         var normal = Ui.Fill("Normal", rect);
         Ui.Image(normal, art.Disc, Palette.BoardInk);
         Ui.Image(Ui.Inset("Enemy", normal, 6f), library.Sprite("Enemy"), Color.White);
@@ -365,10 +353,21 @@ public sealed class BoardTemplates
         Ui.Image(completed, art.Disc, Palette.Gold);
         Ui.Image(Ui.Inset("Enemy", completed, 8f), library.Sprite("Enemy"), new Color(0.4f, 0.4f, 0.42f, 1f));
         completed.GameObject.SetActive(false);
-        var marker = root.AddComponent<StageItemUI>();
+        var marker = rect.GameObject.AddComponent<StageItemUI>();
         marker.normal = normal;
         marker.completed = completed;
         return marker;
+    }
+
+    // The root of an interface template: an object of its own with a rect, anchored at one point, until a pool
+    // hands a copy to the canvas that shows it.
+    private static RectTransform TemplateRoot(string name, Vector2 anchor, Vector2 pivot, Vector2 size)
+    {
+        var rect = (RectTransform)new GameObject(name, null, true).Transform;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        return rect;
     }
 
     /// <summary>A child drawn as one primitive mesh at a local position and scale.</summary>
