@@ -87,8 +87,13 @@ internal sealed partial class PhysicsSystem
                 for (int e2 = e1 + 1; e2 < end; e2++)
                 {
                     ref var b = ref _entryInfo[e2];
+                    // Nearly every pair of a cell fails the trigger or bounds test, unpredictably, so those
+                    // are decided first without branches (every comparison taken, combined bitwise), with
+                    // the same comparisons as the pair test so not-a-number bounds refuse nothing here either.
                     // A pair sharing several cells is tested only in the first of them.
-                    if (Math.Max(a.CellX, b.CellX) == cellX && Math.Max(a.CellZ, b.CellZ) == cellZ)
+                    bool near = (a.IsTrigger | b.IsTrigger) & !(a.Min.X > b.Max.X) & !(a.Max.X < b.Min.X) & !(a.Min.Z > b.Max.Z) & !(a.Max.Z < b.Min.Z)
+                        & !(a.Min.Y > b.Max.Y) & !(a.Max.Y < b.Min.Y);
+                    if (near && Math.Max(a.CellX, b.CellX) == cellX && Math.Max(a.CellZ, b.CellZ) == cellZ)
                     {
                         TestPair(ref a, ref b, _hash.EntryItem(e1), _hash.EntryItem(e2));
                     }
