@@ -24,6 +24,10 @@ internal static class Cloner
 
     private static readonly Dictionary<Type, FieldInfo[]> s_referenceFields = new();
 
+    private static Dictionary<Object, Object> s_sharedMap = new(ReferenceEqualityComparer.Instance);
+    private static List<(Component Source, Component Clone)> s_sharedPairs = new();
+    private static bool s_sharedInUse;
+
     internal static T Instantiate<T>(T original, Transform? parent, bool placed, Vector3 position, Quaternion rotation) where T : Object
     {
         if (original is null || original._destroyed)
@@ -46,16 +50,44 @@ internal static class Cloner
             parent = null;
         }
 
-        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Clone)>();
+        // The map and pair list are kept between clones (a level instantiates hundreds), unless a clone
+        // is made while another is being copied (a constructor that instantiates), which takes its own.
+        bool shared = !s_sharedInUse;
+        var map = shared ? s_sharedMap : new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        var pairs = shared ? s_sharedPairs : new List<(Component Source, Component Clone)>();
+        s_sharedInUse |= shared;
         GameObject cloneRoot;
-        using (Templates.Build())
+        T result;
+        try
         {
-            cloneRoot = CloneTree(sourceRoot, null, map, pairs);
+            using (Templates.Build())
+            {
+                cloneRoot = CloneTree(sourceRoot, null, map, pairs);
+            }
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                var (source, clone) = pairs[i];
+                CopyFields(source, clone, TypeInfoCache.Get(source.GetType()).CopyPlan, map, 0);
+            }
+            result = (T)map[original];
         }
-        foreach (var (source, clone) in pairs)
+        finally
         {
-            CopyFields(source, clone, TypeInfoCache.Get(source.GetType()).CopyPlan, map, 0);
+            if (shared)
+            {
+                // Clearing costs the map's whole capacity: one grown by a huge clone is let go instead.
+                if (map.Count > 4096)
+                {
+                    s_sharedMap = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+                    s_sharedPairs = new List<(Component Source, Component Clone)>();
+                }
+                else
+                {
+                    map.Clear();
+                    pairs.Clear();
+                }
+                s_sharedInUse = false;
+            }
         }
         cloneRoot.Name = sourceRoot.Name + "(Clone)";
 
@@ -78,7 +110,7 @@ internal static class Cloner
             cloneRoot.Transform.Rotation = rotation;
         }
         world.Lifecycle.Refresh(cloneRoot);
-        return (T)map[original];
+        return result;
     }
 
     private static GameObject CloneTree(GameObject source, Transform? parent, Dictionary<Object, Object> map, List<(Component, Component)> pairs)

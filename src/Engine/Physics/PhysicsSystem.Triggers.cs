@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Kestrow.Engine.Physics;
 
@@ -28,6 +30,7 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private struct PairInfo
     {
+        // Min and Max are read as vectors of four: each is followed by a field of the entry, so the reads stay in it.
         public Vector3 Min;
         public Vector3 Max;
         public int Layer;
@@ -84,11 +87,18 @@ internal sealed partial class PhysicsSystem
             for (int e1 = start; e1 < end; e1++)
             {
                 ref var a = ref _entryInfo[e1];
+                var aMin = Bound(ref a.Min);
+                var aMax = Bound(ref a.Max);
                 for (int e2 = e1 + 1; e2 < end; e2++)
                 {
                     ref var b = ref _entryInfo[e2];
+                    // Nearly every pair of a cell fails the trigger or bounds test, unpredictably, so those
+                    // are decided first without branches, all three axes in one comparison each way; these
+                    // are the pair test's own comparisons, so not-a-number bounds refuse nothing here either.
                     // A pair sharing several cells is tested only in the first of them.
-                    if (Math.Max(a.CellX, b.CellX) == cellX && Math.Max(a.CellZ, b.CellZ) == cellZ)
+                    uint apart = (Vector128.GreaterThan(aMin, Bound(ref b.Max)) | Vector128.LessThan(aMax, Bound(ref b.Min))).ExtractMostSignificantBits() & 0b111;
+                    bool near = (a.IsTrigger | b.IsTrigger) & apart == 0;
+                    if (near && Math.Max(a.CellX, b.CellX) == cellX && Math.Max(a.CellZ, b.CellZ) == cellZ)
                     {
                         TestPair(ref a, ref b, _hash.EntryItem(e1), _hash.EntryItem(e2));
                     }
@@ -138,6 +148,12 @@ internal sealed partial class PhysicsSystem
         }
         _messages.Clear();
     }
+
+    /// <summary>
+    /// A bound of a pair entry as a vector: its three values and, in the fourth lane, whatever follows it in
+    /// the entry (never compared).
+    /// </summary>
+    private static Vector128<float> Bound(ref Vector3 bound) => Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref bound));
 
     private void TestPair(ref PairInfo a, ref PairInfo b, int i, int j)
     {

@@ -114,8 +114,12 @@ internal sealed class QueryGrid
     // Slots of cells that emptied: their entry buffers go to new cells, so colliders that wander into fresh
     // ground reuse the buffers of the ground they left instead of allocating. Cleared on every rebuild. A slot
     // is listed once at most, so the list is as long as the table and never grows on its own.
-    private int[] _emptied = new int[256];
+    private int[] _emptied = new int[1024];
     private int _emptiedCount;
+
+    // Buffers of empty cells a rebuild dropped, for new cells to take; at most as many as the table has slots.
+    private Entry[]?[] _loose = new Entry[1024][];
+    private int _looseCount;
 
     // The largest cell buffer made so far: grown buffers are made that large at once (and new ones up to
     // FreshCellCapacity), so a buffer handed to a cell more crowded than its last allocates once instead of
@@ -123,11 +127,13 @@ internal sealed class QueryGrid
     private int _cellCapacity = 16;
     private const int FreshCellCapacity = 64;
 
-    // A cell that empties keeps its slot until the table is next rebuilt.
-    private Cell[] _cells = NewTable(256);
-    private Cell[]? _spareCells;
-    private int _cellMask = 255;
-    private int _cellShift = 64 - 8;
+    // A cell that empties keeps its slot until the table is next rebuilt. The spare is the table a rebuild
+    // of the same size writes into: made at once, so a grid whose crowds wander over fresh ground, and so
+    // keeps dropping the cells it left, never allocates a table.
+    private Cell[] _cells = NewTable(1024);
+    private Cell[]? _spareCells = NewTable(1024);
+    private int _cellMask = 1023;
+    private int _cellShift = 64 - 10;
     private int _cellsUsed;
 
     internal Collider Owner(long key) => _owners[(int)(uint)key]!;
@@ -411,8 +417,11 @@ internal sealed class QueryGrid
     }
 
     /// <summary>
-    /// Gives a full cell the larger buffer of an emptied one, which takes the smaller (cleared) in exchange; false
-    /// when no emptied cell holds a larger one.
+    /// Gives a full cell a larger buffer another cell holds: that of an emptied one, which takes the smaller
+    /// (cleared) in exchange, or else that of a cell whose entries fit in the smaller, the two swapping
+    /// contents (entries keep their indices, so no place changes). A crowd moving across the ground thus
+    /// carries the large buffers along instead of every cell it fills allocating its own; false when no
+    /// cell holds a larger one it can give.
     /// </summary>
     private bool TradeUp(ref Cell cell)
     {
@@ -426,6 +435,33 @@ internal sealed class QueryGrid
                 Array.Copy(small, large, count);
                 Array.Clear(small, 0, count);
                 spare.Entries = small;
+                cell.Entries = large;
+                return true;
+            }
+        }
+        for (int i = 0; i < _looseCount; i++)
+        {
+            if (_loose[i] is { } large && large.Length > count)
+            {
+                Array.Copy(small, large, count);
+                Array.Clear(small, 0, count);
+                _loose[i] = small;
+                cell.Entries = large;
+                return true;
+            }
+        }
+        var cells = _cells;
+        for (int slot = 0; slot < cells.Length; slot++)
+        {
+            ref var other = ref cells[slot];
+            if (other.Entries is { } large && large.Length > count && other.Count <= small.Length && !ReferenceEquals(large, small))
+            {
+                // Both prefixes swapped whole: the smaller buffer is full, so nothing of it is left behind.
+                for (int e = 0; e < small.Length; e++)
+                {
+                    (small[e], large[e]) = (large[e], small[e]);
+                }
+                other.Entries = small;
                 cell.Entries = large;
                 return true;
             }
@@ -446,6 +482,12 @@ internal sealed class QueryGrid
                 cell.Entries = null;
                 return entries;
             }
+        }
+        if (_looseCount > 0)
+        {
+            var entries = _loose[--_looseCount];
+            _loose[_looseCount] = null;
+            return entries;
         }
         return null;
     }
@@ -501,9 +543,11 @@ internal sealed class QueryGrid
     }
 
     /// <summary>
-    /// Doubles the table. Empty cells keep their slot and buffer, so colliders moving about an area
-    /// never allocate again; only when they far outnumber the occupied ones (colliders that went far
-    /// away) are they dropped.
+    /// Makes room in a table half full. When the occupied cells would fill no more than a quarter of it,
+    /// the empty ones are dropped and the table keeps its size (their buffers kept for new cells);
+    /// otherwise it doubles, and empty cells keep their slot and buffer, so colliders moving about an
+    /// area never allocate again, unless they far outnumber the occupied ones (colliders that went far
+    /// away).
     /// </summary>
     private void Rebuild()
     {
@@ -524,7 +568,10 @@ internal sealed class QueryGrid
                 }
             }
         }
-        bool dropEmpty = empty > 4 * occupied + 1024;
+        // Empty cells go when they far outnumber the occupied ones, or when dropping them spares the table
+        // from growing: colliders wandering over fresh ground then keep a table of steady size, and the
+        // dropped cells' buffers stay at hand for new cells.
+        bool dropEmpty = empty > 4 * occupied + 1024 || (occupied + 1) * 4 <= old.Length;
         int kept = dropEmpty ? occupied : occupied + empty;
         int size = old.Length;
         while ((kept + 1) * 4 > size)
@@ -552,6 +599,7 @@ internal sealed class QueryGrid
         if (_emptied.Length < size)
         {
             _emptied = new int[size];
+            Array.Resize(ref _loose, size);
         }
         _cellMask = size - 1;
         _cellShift = 64 - BitOperations.Log2((uint)size);
@@ -560,6 +608,10 @@ internal sealed class QueryGrid
         {
             if (old[i].Key == Empty || (old[i].Count == 0 && (dropEmpty || old[i].Entries is null)))
             {
+                if (old[i].Key != Empty && old[i].Count == 0 && old[i].Entries is { } dropped && _looseCount < _loose.Length)
+                {
+                    _loose[_looseCount++] = dropped;
+                }
                 continue;
             }
             int slot = Hash(old[i].Key, _cellShift);

@@ -331,6 +331,7 @@ public sealed class ParticleSystem : Behaviour, ILiveListed
     internal override void EngineEnable()
     {
         LiveList.Add(World.Current.Rendering.Particles, this);
+        EnsureCapacity();
         if (PlayOnAwake)
         {
             Play();

@@ -228,4 +228,63 @@ public sealed class InstantiateTests : EngineTest
         Assert.Equal(42, clone.Health);
         Assert.False(clone.GameObject.IsTemplate);
     }
+
+    /// <summary>Instantiates a template from its constructor while set, and on waking, so clones are made during other clones.</summary>
+    public sealed class Spawner : Behaviour
+    {
+        public static GameObject? DuringConstruction;
+        public static GameObject? OnWake;
+        public static readonly List<GameObject> Made = new();
+
+        public Spawner()
+        {
+            if (DuringConstruction is { } template)
+            {
+                DuringConstruction = null;
+                Made.Add(Object.Instantiate(template));
+            }
+        }
+
+        protected override void Awake()
+        {
+            if (OnWake is { } template)
+            {
+                OnWake = null;
+                Made.Add(Object.Instantiate(template));
+            }
+        }
+    }
+
+    [Fact]
+    public void ClonesMadeWhileCloning_EachRemapTheirOwnReferences()
+    {
+        var (template, _, _, external) = BuildTemplate();
+        GameObject outer;
+        using (Templates.Build())
+        {
+            outer = new GameObject("Outer");
+            outer.AddComponent<Spawner>();
+            outer.AddComponent<Authored>();
+        }
+        Spawner.Made.Clear();
+        // Only the clone's construction instantiates (the template's own ran before), and its waking.
+        Spawner.DuringConstruction = template;
+        Spawner.OnWake = template;
+        var clone = Object.Instantiate(outer);
+        Assert.Equal(2, Spawner.Made.Count);
+        foreach (var made in Spawner.Made)
+        {
+            var root = made.GetComponent<Authored>()!;
+            Assert.Same(made.Transform.GetChild(0).GetComponent<Authored>(), root.Partner);
+            Assert.Same(made.Transform.GetChild(0), root.Muzzle);
+            Assert.Same(external, root.External);
+            Assert.Equal(42, root.Health);
+        }
+        // The outer clone's copy is untouched by the inner ones: its own component, the template's values.
+        var outerAuthored = clone.GetComponent<Authored>()!;
+        Assert.NotSame(outer.GetComponent<Authored>(), outerAuthored);
+        Assert.Null(outerAuthored.Partner);
+        Assert.Equal(10, outerAuthored.Health);
+        Spawner.Made.Clear();
+    }
 }

@@ -177,6 +177,66 @@ public sealed class QueryFreshnessTests : EngineTest
     }
 
     /// <summary>
+    /// A crowd that keeps walking onto fresh ground, bunching up and spreading out as it goes: the grid
+    /// drops the cells it left instead of growing its table, and hands its largest buffers to the cells
+    /// the crowd fills, so once it has walked a while it allocates nothing, and every query still finds
+    /// exactly what a test of each collider finds, in creation order.
+    /// </summary>
+    [Fact]
+    public void ACrowdWalkingOntoFreshGround_QueriesStayExact_AndStopAllocating()
+    {
+        var rng = new System.Random(11);
+        var crowd = new List<Collider>();
+        for (int i = 0; i < 120; i++)
+        {
+            crowd.Add(QueryTests.Sphere("S" + i, new Vector3((float)rng.NextDouble() * 20f, 0f, (float)rng.NextDouble() * 20f), 0.4f));
+        }
+        var found = new Collider[200];
+        var expected = new List<Collider>();
+        void Walk(int steps, bool check)
+        {
+            for (int step = 0; step < steps; step++)
+            {
+                // The crowd squeezes into a column every so often, then spreads again, while it walks on.
+                float squeeze = (step / 40) % 2 == 0 ? 0.15f : 1f;
+                float front = 0f;
+                for (int i = 0; i < crowd.Count; i++)
+                {
+                    front = MathF.Max(front, crowd[i].Transform.Position.X);
+                }
+                for (int i = 0; i < crowd.Count; i++)
+                {
+                    var t = crowd[i].Transform;
+                    var p = t.Position + new Vector3(1.5f, 0f, 0f);
+                    float lane = 10f + ((i * 7919) % 100) * 0.2f * squeeze;
+                    t.Position = new Vector3(p.X, 0f, p.Z + (lane - p.Z) * 0.3f);
+                }
+                var centre = new Vector3(front - 10f, 0f, 10f);
+                int count = Physics.OverlapSphereNonAlloc(centre, 6f, found);
+                if (check)
+                {
+                    expected.Clear();
+                    foreach (var collider in crowd)
+                    {
+                        if (Geometry.SphereOverlaps(collider.ComputeShape(), centre, 6f))
+                        {
+                            expected.Add(collider);
+                        }
+                    }
+                    Assert.Equal(expected, found[..count]);
+                }
+            }
+        }
+
+        Walk(300, check: true);
+        expected.Capacity = 200;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(1500, check: false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Walk(100, check: true);
+    }
+
+    /// <summary>
     /// Many colliders of every kind and size (the ground among them) moving, crossing cells, jumping
     /// far, switching off and on, changing layer and trigger flag: every query type must agree with
     /// testing each collider's current shape directly, in the documented order.

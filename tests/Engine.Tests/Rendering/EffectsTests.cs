@@ -43,6 +43,32 @@ public sealed class EffectsTests : EngineTest
         Assert.False(particles.IsPlaying);
     }
 
+    /// <summary>A pooled effect is woken once when its pool fills; its first emission later, mid-fight, must not allocate.</summary>
+    [Fact]
+    public void ASystemWokenOnce_AllocatesNothingOnItsFirstBurst()
+    {
+        ParticleSystem WokenOnce()
+        {
+            var particles = Burst(30);
+            particles.GameObject.SetActive(false);
+            return particles;
+        }
+
+        var warm = WokenOnce();
+        var fresh = WokenOnce();
+        // The same path once first, so only the fresh system's own first burst is counted.
+        warm.GameObject.SetActive(true);
+        Host.Frame(0.1f);
+        warm.GameObject.SetActive(false);
+        Host.Frame(0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.GameObject.SetActive(true);
+        Host.Frame(0.1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(30, fresh.ParticleCount);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void LoopingSystem_BurstsEachCycle_RateEmitsOverTime_AndDisableClears()
     {
