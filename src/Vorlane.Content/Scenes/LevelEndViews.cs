@@ -5,6 +5,7 @@ using Kestrow.Engine.Rendering;
 using Kestrow.Engine.UI;
 using Kestrow.Pellmor;
 using Kestrow.Vorlane.Content.Builders;
+using Kestrow.Vorlane.Content.Looks;
 using Kestrow.Vorlane.Level;
 
 namespace Kestrow.Vorlane.Content.Scenes;

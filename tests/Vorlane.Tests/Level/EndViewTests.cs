@@ -2,6 +2,7 @@ using System;
 using System.Linq;
 using Kestrow.Engine;
 using Kestrow.Engine.UI;
+using Kestrow.Vorlane.Content.Looks;
 using Kestrow.Vorlane.Level;
 
 namespace Kestrow.Vorlane.Tests.Level;

@@ -4,7 +4,7 @@ using Kestrow.Engine;
 using Kestrow.Engine.Maths;
 using Kestrow.Engine.UI;
 
-namespace Kestrow.Vorlane;
+namespace Kestrow.Vorlane.Content.Looks;
 
 /// <summary>
 /// A burst of flat flakes drawn with the interface, played each time its object is switched on: every flake leaves
