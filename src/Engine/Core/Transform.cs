@@ -246,6 +246,10 @@ public class Transform : Component
         get => _localPosition;
         set
         {
+            if (_colliderTally > 0 && SameBits(value, _localPosition) && ShapesHold())
+            {
+                return;
+            }
             _localPosition = value;
             PlacementChanged();
         }
@@ -256,7 +260,12 @@ public class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = NormalizeSafe(value);
+            var rotation = NormalizeSafe(value);
+            if (_colliderTally > 0 && SameBits(rotation, _localRotation) && ShapesHold())
+            {
+                return;
+            }
+            _localRotation = rotation;
             PlacementChanged();
         }
     }
@@ -270,6 +279,42 @@ public class Transform : Component
             PlacementChanged();
         }
     }
+
+    /// <summary>
+    /// Whether setting this transform's placement to its own value may go untold: a refresh would give every collider
+    /// below the very shape it has, and leave the query grid as it is. Only colliders on this object are looked at
+    /// (those deeper down make it false), and a derived transform's placement (a rect transform's comes from more
+    /// than these fields) never goes untold.
+    /// </summary>
+    private bool ShapesHold()
+    {
+        var colliders = _ownColliders;
+        if (GetType() != typeof(Transform) || colliders is null || colliders.Count != _colliderTally)
+        {
+            return false;
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            // The solver moves cached shapes away from the transform, and a large collider's refresh moves it to the
+            // end of the large ones; either way a refresh would change something.
+            if (colliders[i]._drifted || colliders[i]._gridLarge)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Tells physics once, until it next looks, that the colliders below may have moved.</summary>
     private void PlacementChanged()

@@ -21,6 +21,12 @@ public abstract class Collider : Behaviour
     internal int _stamp;
     internal int _gridItem = -1;
     internal bool _stale;
+
+    /// <summary>The solver moved the cached shape since it was last taken from the transform.</summary>
+    internal bool _drifted;
+
+    /// <summary>The query grid keeps the collider among the large ones, whose order a refresh changes.</summary>
+    internal bool _gridLarge;
     internal Rigidbody? _body;
 
     // Copies the trigger pass reads every step, so it visits only the collider: its object's id and layer, and

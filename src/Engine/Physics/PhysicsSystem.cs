@@ -82,6 +82,7 @@ internal sealed partial class PhysicsSystem
         collider._objectId = collider._gameObject.GetInstanceID();
         collider._layer = collider._gameObject.Layer;
         collider._shape = collider.ComputeShape();
+        collider._drifted = false;
         collider._gridItem = _grid.Add(collider, collider._shape);
         _hashStale = true;
     }
@@ -278,6 +279,7 @@ internal sealed partial class PhysicsSystem
                 continue;
             }
             collider._shape = collider.ComputeShape();
+            collider._drifted = false;
             _grid.Move(collider._gridItem, collider._shape);
         }
         stale.Clear();
@@ -437,7 +439,9 @@ internal sealed partial class PhysicsSystem
     {
         for (int i = 0; i < body._colliders.Count; i++)
         {
-            body._colliders[i]._shape.Translate(delta);
+            var collider = body._colliders[i];
+            collider._shape.Translate(delta);
+            collider._drifted = true;
         }
     }
 

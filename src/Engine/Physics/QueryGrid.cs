@@ -261,6 +261,7 @@ internal sealed class QueryGrid
                 Array.Resize(ref _large, _largeCount * 2);
             }
             place.Slot = -1;
+            _owners[item]!._gridLarge = true;
             place.Index = _largeCount;
             Fill(ref _large[_largeCount], shape, _filters[item]);
             _large[_largeCount].Key = key;
@@ -286,6 +287,7 @@ internal sealed class QueryGrid
         entries[count].Key = key;
         cell.Count = count + 1;
         place.Slot = slot;
+        _owners[item]!._gridLarge = false;
         place.Index = count;
     }
 
